@@ -1,0 +1,5 @@
+namespace Vantrel.Game;
+
+internal static class GameInfo
+{
+}

@@ -1,0 +1,5 @@
+namespace Vantrel.Rooms;
+
+internal static class RoomsInfo
+{
+}
