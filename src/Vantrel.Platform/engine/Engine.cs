@@ -1,0 +1,302 @@
+using Vantrel.Platform.Engine.Content;
+using Vantrel.Platform.Engine.Input;
+using Vantrel.Platform.Engine.Storage;
+
+namespace Vantrel.Platform.Engine;
+
+/// <summary>What an engine is built with. Every backend defaults to the headless one.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The content folder (holding build.json); found from the program's folder when null.</summary>
+    public string? ContentRoot { get; set; }
+
+    /// <summary>Folder of the save store and the log file; the user's XDG folders when null.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Keep the save store in memory only (tests that need no file).</summary>
+    public bool InMemoryStore { get; set; }
+
+    public IWindowBackend? Window { get; set; }
+
+    public IRenderBackend? Renderer { get; set; }
+
+    /// <summary>Rethrow exceptions from component callbacks instead of logging them (tests).</summary>
+    public bool RethrowCallbackErrors { get; set; }
+
+    public bool EchoLogToConsole { get; set; } = true;
+
+    /// <summary>Write the log to a file in the state folder.</summary>
+    public bool LogToFile { get; set; }
+}
+
+/// <summary>
+/// The running game engine: clock, objects and their lifecycle, timed sequences, input, scenes,
+/// content, save store, log and the frame loop. One engine is current at a time; the static
+/// façades (<see cref="Time"/>, <see cref="Input.Input"/>, <see cref="SceneManager"/>,
+/// <see cref="Log"/>) reach it.
+/// </summary>
+/// <remarks>
+/// The frame, in order: input poll; physics steps (fixed 0.02 s of scaled time, accumulated, at
+/// most 8, none while the time scale is 0): physics-step callbacks, then collision and trigger
+/// events; per-frame callbacks; timed sequences due by frame, time or condition; after-frame
+/// callbacks; render; end-of-frame sequences, pending destroys and the scene load requested
+/// during the frame.
+/// </remarks>
+public sealed class Engine : IDisposable
+{
+    /// <summary>Longest frame the clock accepts; a longer stall (a debugger, a slow disk) counts as this.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    private static Engine? _current;
+
+    private readonly List<EngineSystem> _systems = new();
+    private readonly bool _rethrow;
+    private double _accumulator;
+    private double _fixedTime;
+    private double _frameTime;
+    private double _unscaledTime;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _rethrow = options.RethrowCallbackErrors;
+        Log = new EngineLog { EchoToConsole = options.EchoLogToConsole };
+        Paths = new DataPaths(options.DataDirectory);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(Paths.StateDirectory, "vantrel.log"));
+        Time = new EngineTime();
+        Dispatcher = new MainThreadDispatcher(Log);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(Time) { Rethrow = _rethrow };
+        Sequences.Failed += (seq, e) =>
+        {
+            CallbackErrors++;
+            Log.Error($"A timed sequence of {seq.Owner} failed: {e}");
+        };
+        Input = new InputSystem();
+        Window = options.Window ?? new NullWindow();
+        Renderer = options.Renderer ?? new NullRenderer();
+        Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot());
+        Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, "save.db"), Log);
+        Scenes = new SceneLoader(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The engine that the static façades reach, or null.</summary>
+    public static Engine? Current => _current;
+
+    public EngineTime Time { get; }
+
+    public EngineLog Log { get; }
+
+    public DataPaths Paths { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public InputSystem Input { get; }
+
+    public IWindowBackend Window { get; }
+
+    public IRenderBackend Renderer { get; }
+
+    public DisplaySettings Display { get; } = new();
+
+    /// <summary>What draws on the 2D layer over the 3D frame (widgets, touch controls), in order.</summary>
+    public List<Rendering.IOverlay> Overlays { get; } = new();
+
+    public ContentLibrary Content { get; }
+
+    public SaveStore Store { get; }
+
+    public SceneLoader Scenes { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal SequenceRunner Sequences { get; }
+
+    /// <summary>Callback errors logged so far (each also went to the log).</summary>
+    public int CallbackErrors { get; private set; }
+
+    public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running.");
+
+    public void MakeCurrent()
+    {
+        _current = this;
+        Dispatcher.BindToCurrentThread();
+    }
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Applies the display settings to the window (frame rate, vsync, anti-aliasing).</summary>
+    public void ApplyDisplaySettings() => Window.ApplyDisplaySettings(Display);
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (_current != this) MakeCurrent();
+        float dt = Math.Clamp(float.IsFinite(unscaledDelta) ? unscaledDelta : 0f, 0f, MaxFrameDelta);
+        var time = Time;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = dt;
+        _unscaledTime += dt;
+        time.UnscaledTime = (float)_unscaledTime;
+        float scaled = dt * time.TimeScale;
+
+        // 1. Input.
+        Window.PollInput(Input.Device, Input.CursorLocked);
+        Input.Poll(dt);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterInput();
+        Lifecycle.RunPendingStarts();
+
+        // 2. Physics steps.
+        _accumulator += scaled;
+        Input.BeginPhysics();
+        int steps = 0;
+        const double step = EngineTime.FixedStep;
+        while (_accumulator >= step - 1e-9 && steps < EngineTime.MaxStepsPerFrame)
+        {
+            _accumulator -= step;
+            steps++;
+            _fixedTime += step;
+            time.FixedTime = (float)_fixedTime;
+            time.GameTime = (float)_fixedTime;
+            time.DeltaTime = EngineTime.FixedStep;
+            time.InFixedStep = true;
+            Walk(Lifecycle.FixedUpdates, CallbackKinds.Kind.FixedUpdate);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(EngineTime.FixedStep);
+            time.InFixedStep = false;
+        }
+        if (steps == EngineTime.MaxStepsPerFrame && _accumulator > step) _accumulator = step;
+        Input.EndPhysics(steps);
+
+        // 3. Per-frame callbacks.
+        _frameTime += scaled;
+        time.FrameTime = (float)_frameTime;
+        time.GameTime = (float)_frameTime;
+        time.DeltaTime = scaled;
+        Lifecycle.RunPendingStarts();
+        Dispatcher.Drain();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+        Walk(Lifecycle.Updates, CallbackKinds.Kind.Update);
+
+        // 4. Timed sequences.
+        RunSequences(endOfFrame: false);
+
+        // 5. After-frame callbacks.
+        Walk(Lifecycle.LateUpdates, CallbackKinds.Kind.LateUpdate);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeRender();
+
+        // 6. Render.
+        Renderer.Render(this);
+
+        // 7. End of frame.
+        RunSequences(endOfFrame: true);
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPending();
+        Input.EndFrame();
+    }
+
+    /// <summary>Tells every live component that the device is short of memory.</summary>
+    public void RaiseLowMemory()
+    {
+        foreach (var scene in Lifecycle.Scenes())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    if (c.IsDestroyed || c.Life == ComponentLife.Dormant) continue;
+                    Guard(c, static x => x.OnLowMemory());
+                }
+            }
+        }
+    }
+
+    internal void NotifySceneUnloading(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading(scene);
+    }
+
+    internal void NotifySceneStarted(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneStarted(scene);
+        Renderer.SceneLoaded(scene);
+    }
+
+    private void Walk(CallbackList list, CallbackKinds.Kind kind)
+    {
+        int n = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (c is null) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case CallbackKinds.Kind.Update: c.Update(); break;
+                        case CallbackKinds.Kind.FixedUpdate: c.FixedUpdate(); break;
+                        default: c.LateUpdate(); break;
+                    }
+                }
+                catch (Exception e) when (!_rethrow)
+                {
+                    ReportError(c, e);
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void RunSequences(bool endOfFrame)
+    {
+        if (endOfFrame) Sequences.RunEndOfFrame();
+        else Sequences.RunFrame();
+    }
+
+    /// <summary>Runs a callback of <paramref name="c"/>, logging (or in tests rethrowing) what it throws.</summary>
+    internal void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            ReportError(c, e);
+        }
+    }
+
+    private void ReportError(Component c, Exception e)
+    {
+        CallbackErrors++;
+        Log.Error($"{c}: {e}");
+    }
+
+    public void Dispose()
+    {
+        if (_current != this) MakeCurrent();
+        Lifecycle.DestroyEverything();
+        Sequences.Clear();
+        Store.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Text.Json;
+
+namespace Vantrel.Platform.Engine.Content;
+
+/// <summary>One entry of the build list: a scene's name and its file under content/.</summary>
+public sealed record BuildEntry(int Index, string Name, string File);
+
+/// <summary>
+/// The game's data under content/: the build list (build.json), scenes, prefabs and input
+/// bindings. Every file is checked as it is read; a file with mistakes is refused whole with a
+/// <see cref="ContentException"/> that lists them all.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string BuildListFile = "build.json";
+
+    private static readonly JsonDocumentOptions _jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loadingPrefabs = new(StringComparer.Ordinal);
+    private IReadOnlyList<BuildEntry>? _buildList;
+
+    public ContentLibrary(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The content folder: $VANTREL_CONTENT, else the nearest "content" folder holding
+    /// build.json beside or above the program.</summary>
+    public static string FindContentRoot()
+    {
+        string? env = Environment.GetEnvironmentVariable("VANTREL_CONTENT");
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, BuildListFile))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No content folder with {BuildListFile} was found beside or above {AppContext.BaseDirectory}; set VANTREL_CONTENT.");
+    }
+
+    public string PathOf(string relative) => Path.Combine(Root, relative);
+
+    public IReadOnlyList<BuildEntry> BuildList
+    {
+        get
+        {
+            lock (_gate) return _buildList ??= ReadBuildList();
+        }
+    }
+
+    public BuildEntry? FindScene(string name)
+    {
+        foreach (var e in BuildList)
+        {
+            if (e.Name == name) return e;
+        }
+        return null;
+    }
+
+    public BuildEntry? FindScene(int index) => index >= 0 && index < BuildList.Count ? BuildList[index] : null;
+
+    /// <summary>A scene file's objects, dormant, with every reference resolved.</summary>
+    public IReadOnlyList<GameObject> BuildScene(BuildEntry entry) => BuildObjects(entry.File, isPrefab: false);
+
+    /// <summary>A scene file given by path relative to content/, for development scenes and tests.</summary>
+    public IReadOnlyList<GameObject> BuildSceneFile(string relativeFile) => BuildObjects(relativeFile, isPrefab: false);
+
+    /// <summary>Builds objects from JSON text as if it were the named file (tests, tools).</summary>
+    public IReadOnlyList<GameObject> BuildSceneText(string json, string fileName) => BuildFromText(json, fileName, isPrefab: false);
+
+    /// <summary>The template of a prefab (content/prefabs/NAME.json), read once and kept. It is
+    /// dormant: instantiate it to get an object in the scene.</summary>
+    public GameObject LoadPrefab(string name)
+    {
+        lock (_gate)
+        {
+            if (_prefabs.TryGetValue(name, out var cached)) return cached;
+            if (!_loadingPrefabs.Add(name)) throw new ContentException($"prefabs/{name}.json", "the prefab contains itself");
+        }
+        try
+        {
+            string file = $"prefabs/{name}.json";
+            if (!File.Exists(PathOf(file))) throw new FileNotFoundException($"No prefab {name}", PathOf(file));
+            var roots = BuildObjects(file, isPrefab: true);
+            lock (_gate) _prefabs[name] = roots[0];
+            return roots[0];
+        }
+        finally
+        {
+            lock (_gate) _loadingPrefabs.Remove(name);
+        }
+    }
+
+    private IReadOnlyList<GameObject> BuildObjects(string relativeFile, bool isPrefab)
+    {
+        string full = PathOf(relativeFile);
+        string text;
+        try
+        {
+            text = File.ReadAllText(full);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ContentException(relativeFile, "the file does not exist");
+        }
+        catch (IOException e)
+        {
+            throw new ContentException(relativeFile, $"cannot be read: {e.Message}");
+        }
+        return BuildFromText(text, relativeFile, isPrefab);
+    }
+
+    private IReadOnlyList<GameObject> BuildFromText(string text, string fileName, bool isPrefab)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, _jsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+        using (doc)
+        {
+            var ctx = new ReadContext(fileName, this);
+            var roots = new List<GameObject>();
+            var top = doc.RootElement;
+            if (isPrefab)
+            {
+                if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("root", out var root))
+                {
+                    throw new ContentException(fileName, "a prefab file is {\"root\": object}");
+                }
+                var obj = ObjectBuilder.Build(root, null, ctx, "");
+                if (obj != null) roots.Add(obj);
+            }
+            else
+            {
+                if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+                {
+                    throw new ContentException(fileName, "a scene file is {\"objects\": [objects]}");
+                }
+                foreach (var p in top.EnumerateObject())
+                {
+                    if (p.Name is not ("objects" or "comment")) ctx.Error("/", $"unknown key {p.Name} (keys: objects, comment)");
+                }
+                foreach (var o in objects.EnumerateArray())
+                {
+                    var obj = ObjectBuilder.Build(o, null, ctx, "");
+                    if (obj != null) roots.Add(obj);
+                }
+                var names = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var r in roots)
+                {
+                    if (!names.Add(r.Name)) ctx.Error($"/{r.Name}", "two root objects share this name, so paths to them are ambiguous");
+                }
+            }
+            ctx.ResolveAll(roots);
+            if (ctx.Errors.Count > 0) throw new ContentException(fileName, ctx.Errors);
+            foreach (var r in roots) r.RefreshActiveInHierarchy();
+            return roots;
+        }
+    }
+
+    private IReadOnlyList<BuildEntry> ReadBuildList()
+    {
+        string full = PathOf(BuildListFile);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(full), _jsonOptions);
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            throw new ContentException(BuildListFile, $"cannot be read: {e.Message}");
+        }
+        using (doc)
+        {
+            var errors = new List<string>();
+            var list = new List<BuildEntry>();
+            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            {
+                throw new ContentException(BuildListFile, "expected {\"scenes\": [{\"name\": ..., \"file\": ...}]}");
+            }
+            int i = 0;
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var s in scenes.EnumerateArray())
+            {
+                string? name = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+                string? file = s.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString() : null;
+                if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) errors.Add($"scenes[{i}]: needs a name and a file");
+                else if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
+                else if (!File.Exists(PathOf(file))) errors.Add($"scenes[{i}] ({name}): the file {file} does not exist");
+                else list.Add(new BuildEntry(i, name, file));
+                i++;
+            }
+            if (errors.Count > 0) throw new ContentException(BuildListFile, errors);
+            return list;
+        }
+    }
+}
