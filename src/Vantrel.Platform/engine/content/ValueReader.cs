@@ -105,12 +105,14 @@ internal static class ValueReader
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = ReadList(json, type.GetGenericArguments()[0], ctx, where);
+            var element = type.GetGenericArguments()[0];
+            var list = ReadList(json, element, ctx, where);
             if (list == null) return false;
             var typed = (IList)Activator.CreateInstance(type)!;
+            object? blank = element.IsValueType ? Activator.CreateInstance(element) : null;
             for (int i = 0; i < list.Count; i++)
             {
-                typed.Add(null);
+                typed.Add(blank);
                 Place(typed, i, list[i], ctx);
             }
             value = typed;

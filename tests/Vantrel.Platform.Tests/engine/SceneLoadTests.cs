@@ -1,0 +1,53 @@
+using Vantrel.Platform.Engine;
+
+namespace Vantrel.Platform.Tests.Engine;
+
+public class SceneLoadTests : IDisposable
+{
+    private readonly GameHost _host = TestHosts.New();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_happens_after_that_frame()
+    {
+        _host.LoadScene("Loading");
+        var marker = new GameObject("Marker").AddComponent<Recorder>();
+        SceneManager.LoadScene(1);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+        Assert.True(marker.Exists());
+        _host.Step();
+        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        // A reference kept from the old scene now tests as absent.
+        Assert.True(marker == null);
+    }
+
+    [Fact]
+    public void A_background_load_reports_progress_and_completes_while_frames_go_on()
+    {
+        _host.LoadScene("Loading");
+        var op = SceneManager.LoadSceneAsync("MainMenu");
+        op.AllowSceneActivation = false;
+        bool built = _host.StepUntil(() => op.Progress >= 0.9f, 600);
+        Assert.True(built);
+        _host.Step(3);
+        Assert.False(op.IsDone);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+        bool completed = false;
+        op.Completed += _ => completed = true;
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.True(completed);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Unknown_scenes_are_refused_clearly()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(999));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("NoSuchScene"));
+    }
+}
