@@ -1,6 +1,30 @@
 namespace Vantrel.Bench;
 
+/// <summary>
+/// Benchmarks of the hot paths. Run one with
+/// <c>dotnet run -c Release --project bench/Vantrel.Bench -- NAME</c>; <c>list</c> names them.
+/// Each measures its own baseline in the same run and ends with one line <c>NAME: key=value ...</c>.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly SortedDictionary<string, (string What, Func<string[], int> Run)> _benches = new(StringComparer.Ordinal)
+    {
+        ["frame"] = ("engine frame step: 2,000 objects with a per-frame and a physics-step callback", FrameBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "list" or "--help" or "-h")
+        {
+            Console.WriteLine("usage: Vantrel.Bench NAME [options]");
+            foreach (var (name, (what, _)) in _benches) Console.WriteLine($"  {name,-10} {what}");
+            return args.Length == 0 ? 2 : 0;
+        }
+        if (!_benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"unknown benchmark {args[0]}; try list");
+            return 2;
+        }
+        return bench.Run(args[1..]);
+    }
 }
