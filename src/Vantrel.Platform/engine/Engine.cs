@@ -164,7 +164,7 @@ public sealed class Engine : IDisposable
         _accumulator += scaled;
         Input.BeginPhysics();
         int steps = 0;
-        const double step = EngineTime.FixedStep;
+        double step = time.FixedDeltaTime;
         while (_accumulator >= step - 1e-9 && steps < EngineTime.MaxStepsPerFrame)
         {
             _accumulator -= step;
@@ -172,10 +172,10 @@ public sealed class Engine : IDisposable
             _fixedTime += step;
             time.FixedTime = (float)_fixedTime;
             time.GameTime = (float)_fixedTime;
-            time.DeltaTime = EngineTime.FixedStep;
+            time.DeltaTime = (float)step;
             time.InFixedStep = true;
             Walk(Lifecycle.FixedUpdates, CallbackKinds.Kind.FixedUpdate);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(EngineTime.FixedStep);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep((float)step);
             time.InFixedStep = false;
         }
         if (steps == EngineTime.MaxStepsPerFrame && _accumulator > step) _accumulator = step;

@@ -15,12 +15,22 @@ public sealed class EngineTime
     public const int MaxStepsPerFrame = 8;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = FixedStep;
 
     public float GameTime { get; internal set; }
 
     public float DeltaTime { get; internal set; }
 
-    public float FixedDeltaTime => FixedStep;
+    /// <summary>Length of a physics step in game time; <see cref="FixedStep"/> unless slow
+    /// motion scales it. At least 0.0005 s.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsFinite(value) ? MathF.Max(0.0005f, value) : FixedStep;
+    }
+
+    /// <summary>The scale kept by the run-wide pause while it holds; null when not paused.</summary>
+    internal float? PauseStoredScale { get; set; }
 
     public float UnscaledTime { get; internal set; }
 
@@ -61,7 +71,7 @@ public static class Time
 
     public static float DeltaTime => Clock.DeltaTime;
 
-    public static float FixedDeltaTime => EngineTime.FixedStep;
+    public static float FixedDeltaTime => Clock.FixedDeltaTime;
 
     public static float UnscaledTime => Clock.UnscaledTime;
 

@@ -149,10 +149,10 @@ internal static class ObjectBuilder
             else ctx.Error($"{path}: {type.Name}.enabled", "expected true or false");
         }
         obj.AddComponent(c);
-        var holder = ctx.Holder;
-        ctx.Holder = obj;
+        var (holder, component) = (ctx.Holder, ctx.Component);
+        (ctx.Holder, ctx.Component) = (obj, c);
         ctx.ReadFields(c, spec, $"{path}: {type.Name}", _componentSkip);
-        ctx.Holder = holder;
+        (ctx.Holder, ctx.Component) = (holder, component);
     }
 
     private static void ApplyOverrides(GameObject root, JsonElement overrides, ReadContext ctx, string path)
@@ -186,15 +186,15 @@ internal static class ObjectBuilder
                 }
                 var component = FindComponent(target, p.Name, ctx, at);
                 if (component == null) continue;
-                var holder = ctx.Holder;
-                ctx.Holder = target;
+                var (holder, previous) = (ctx.Holder, ctx.Component);
+                (ctx.Holder, ctx.Component) = (target, component);
                 if (p.Value.TryGetProperty("enabled", out var en))
                 {
                     if (en.ValueKind is JsonValueKind.True or JsonValueKind.False) component.EnabledFlag = en.GetBoolean();
                     else ctx.Error($"{at}: {p.Name}.enabled", "expected true or false");
                 }
                 ctx.ReadFields(component, p.Value, $"{at}: {component.GetType().Name}", _componentSkip);
-                ctx.Holder = holder;
+                (ctx.Holder, ctx.Component) = (holder, previous);
             }
             ApplyObjectKeys(target, o.Value, ctx, at);
         }

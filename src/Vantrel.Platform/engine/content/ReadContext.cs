@@ -26,6 +26,9 @@ internal sealed class ReadContext
     /// <summary>The object whose fields are being read; relative paths start from it.</summary>
     public GameObject? Holder { get; set; }
 
+    /// <summary>The component whose fields are being read (nested data included).</summary>
+    public Component? Component { get; set; }
+
     public void Error(string where, string what) => Errors.Add($"{where}: {what}");
 
     public PendingReference Reference(string path, Type type, string where) => new(path, type, where, Holder);

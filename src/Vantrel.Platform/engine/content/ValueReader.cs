@@ -35,6 +35,12 @@ internal static class ValueReader
                 if (accepts(type)) return convert(json, type, ctx, where, out value);
             }
         }
+        if (typeof(IContentReadable).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            var readable = (IContentReadable)Activator.CreateInstance(type)!;
+            value = readable;
+            return readable.ReadContent(json, ctx, where);
+        }
         if (type == typeof(string))
         {
             if (json.ValueKind == JsonValueKind.String) { value = json.GetString(); return true; }
