@@ -27,7 +27,7 @@ public class FPPlayerEventHandler : FPEventHandler
     public readonly FPValue<Vector2> Rotation = new();
     public readonly FPValue<Vector3> Velocity = new();
     public readonly FPValue<Vector2> InputMoveVector = new();
-    public readonly FPValue<Vector2> InputClimbVector = new();
+    public readonly FPValue<float> InputClimbVector = new();
     public readonly FPValue<Vector3> MotorThrottle = new();
     public readonly FPValue<bool> MotorJumpDone = new();
     public readonly FPValue<float> FallSpeed = new();
