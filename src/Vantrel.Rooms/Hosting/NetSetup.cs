@@ -1,0 +1,35 @@
+using LiteNetLib;
+using Vantrel.Rooms.Wire;
+
+namespace Vantrel.Rooms.Hosting;
+
+/// <summary>Transport settings shared by the server and the client, so both sides agree.</summary>
+internal static class NetSetup
+{
+    public const int ChannelCount = 3;
+    public const int DisconnectTimeoutMs = 10_000;
+
+    /// <summary>
+    /// Reliable messages are fragmented to at most this many pieces. With the smallest MTU the
+    /// transport uses (about 500 bytes) that is 64 KB; our own size check drops anything larger.
+    /// </summary>
+    public const int MaxFragments = WireLimits.MessageBytes / 500;
+
+    public static void Apply(NetManager manager)
+    {
+        manager.ChannelsCount = ChannelCount;
+        manager.AutoRecycle = true;
+        manager.DisconnectTimeout = DisconnectTimeoutMs;
+        manager.MaxFragmentsCount = MaxFragments;
+        manager.UnconnectedMessagesEnabled = false;
+        manager.IPv6Enabled = false;
+    }
+
+    public static (byte Channel, DeliveryMethod Method) Map(RoomChannel channel) => channel switch
+    {
+        RoomChannel.Control => (0, DeliveryMethod.ReliableOrdered),
+        RoomChannel.Room => (1, DeliveryMethod.ReliableOrdered),
+        RoomChannel.RoomUnreliable => (1, DeliveryMethod.Unreliable),
+        _ => (2, DeliveryMethod.Sequenced),
+    };
+}
