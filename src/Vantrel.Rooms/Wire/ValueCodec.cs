@@ -56,6 +56,46 @@ public static class ValueCodec
 
     public static object? Read(ref WireReader reader) => Read(ref reader, 0);
 
+    // Typed paths for serialisation, which runs every update and must not box.
+    internal static void Write(WireWriter writer, float value)
+    {
+        writer.Byte((byte)Tag.Float);
+        writer.Single(float.IsFinite(value) ? value : 0f);
+    }
+
+    internal static void Write(WireWriter writer, int value)
+    {
+        writer.Byte((byte)Tag.Int);
+        writer.Int32(value);
+    }
+
+    internal static float ReadFloat(ref WireReader reader) => Expect(ref reader, Tag.Float) ? reader.Single() : 0f;
+    internal static int ReadInt(ref WireReader reader) => Expect(ref reader, Tag.Int) ? reader.Int32() : 0;
+    internal static Vector3 ReadVector3(ref WireReader reader) => Expect(ref reader, Tag.Vector3) ? reader.Vector3() : default;
+    internal static Quaternion ReadQuaternion(ref WireReader reader) => Expect(ref reader, Tag.Quaternion) ? reader.Quaternion() : default;
+
+    internal static void WriteVector3(WireWriter writer, Vector3 value)
+    {
+        writer.Byte((byte)Tag.Vector3);
+        writer.Vector3(Finite(value.X, value.Y, value.Z) ? value : default);
+    }
+
+    internal static void WriteQuaternion(WireWriter writer, Quaternion value)
+    {
+        writer.Byte((byte)Tag.Quaternion);
+        writer.Quaternion(Finite(value.X, value.Y, value.Z) && float.IsFinite(value.W) ? value : Quaternion.Identity);
+    }
+
+    private static bool Finite(float x, float y, float z) => float.IsFinite(x) && float.IsFinite(y) && float.IsFinite(z);
+
+    private static bool Expect(ref WireReader reader, Tag tag)
+    {
+        if ((Tag)reader.Byte() == tag)
+            return true;
+        reader.Fail();
+        return false;
+    }
+
     public static Dictionary<string, object?> ReadMap(ref WireReader reader) => ReadMapBody(ref reader, 0);
 
     public static object?[] ReadArray(ref WireReader reader) => ReadArrayBody(ref reader, 0);
