@@ -10,6 +10,12 @@ internal static class NetSetup
     public const int DisconnectTimeoutMs = 10_000;
 
     /// <summary>
+    /// The server transport's send period in milliseconds. The default (15 ms) would add up to a
+    /// frame of latency to every relayed message; 1 ms costs a little idle CPU.
+    /// </summary>
+    public const int ServerUpdateMs = 1;
+
+    /// <summary>
     /// Reliable messages are fragmented to at most this many pieces. With the smallest MTU the
     /// transport uses (about 500 bytes) that is 64 KB; our own size check drops anything larger.
     /// </summary>

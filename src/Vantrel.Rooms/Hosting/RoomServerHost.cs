@@ -28,6 +28,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _log = log ?? (_ => { });
         _manager = new NetManager(this);
         NetSetup.Apply(_manager);
+        _manager.UpdateTime = NetSetup.ServerUpdateMs;
         _core = new RoomServerCore(settings, this, TimeProvider.System, _log);
     }
 
