@@ -8,14 +8,19 @@ namespace Vantrel.Bench.Rooms;
 /// </summary>
 internal sealed class LoadStats
 {
-    private readonly List<float>[] _latencyMs;
+    /// <summary>Samples kept per thread; fixed so that recording never allocates during the window.</summary>
+    private const int SamplesPerThread = 1 << 20;
+
+    private readonly float[][] _latencyMs;
+    private readonly int[] _sampleCounts;
     private readonly long[] _delivered;
     private readonly long[] _callsExpected;
     private readonly long[] _callsReceived;
 
     public LoadStats(int threads)
     {
-        _latencyMs = Enumerable.Range(0, threads).Select(_ => new List<float>(1 << 16)).ToArray();
+        _latencyMs = Enumerable.Range(0, threads).Select(_ => new float[SamplesPerThread]).ToArray();
+        _sampleCounts = new int[threads * 16];
         _delivered = new long[threads * 16];
         _callsExpected = new long[threads * 16];
         _callsReceived = new long[threads * 16];
@@ -34,7 +39,9 @@ internal sealed class LoadStats
         _delivered[thread * 16]++;
         if (isCall)
             _callsReceived[thread * 16]++;
-        _latencyMs[thread].Add((float)Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds);
+        ref var samples = ref _sampleCounts[thread * 16];
+        if (samples < SamplesPerThread)
+            _latencyMs[thread][samples++] = (float)Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds;
     }
 
     public void CallSent(int thread, long sentAt, int receivers)
@@ -48,7 +55,7 @@ internal sealed class LoadStats
 
     public double Percentile(double p)
     {
-        var all = _latencyMs.SelectMany(l => l).ToArray();
+        var all = _latencyMs.SelectMany((samples, thread) => samples.Take(_sampleCounts[thread * 16])).ToArray();
         if (all.Length == 0)
             return double.NaN;
         Array.Sort(all);

@@ -5,7 +5,9 @@ namespace Vantrel.Bench.Rooms;
 
 /// <summary>
 /// `rooms`: the raw LiteNetLib relay and our room server under the same bot load, one after the
-/// other, at each bot count. Options: --bots 64,256,1024  --seconds 5  --soak (10 minutes of
+/// other, at each bot count, in alternating blocks (raw, ours, raw, ours, ...) so that drift in
+/// the machine's load hits both; each figure is the median over the rounds. Options:
+/// --bots 64,256,1024  --seconds 3  --rounds 2  --soak (10 minutes of
 /// our server at the largest count, reporting lost calls and server memory)  --soak-seconds N.
 /// </summary>
 internal static class RoomsBench
@@ -19,20 +21,28 @@ internal static class RoomsBench
         if (args is ["--serve", var kind])
             return ServerProcess.Serve(kind);
         var bots = Option(args, "--bots", "64,256,1024").Split(',').Select(int.Parse).ToArray();
-        var seconds = double.Parse(Option(args, "--seconds", "5"), CultureInfo.InvariantCulture);
+        var seconds = double.Parse(Option(args, "--seconds", "3"), CultureInfo.InvariantCulture);
+        var rounds = int.Parse(Option(args, "--rounds", "2"), CultureInfo.InvariantCulture);
         if (args.Contains("--soak"))
             return Soak(bots.Max(), double.Parse(Option(args, "--soak-seconds", "600"), CultureInfo.InvariantCulture));
 
-        Console.WriteLine($"rooms: rooms of {BotLoad.RoomSize}, state {BotLoad.StateHz} Hz + call {BotLoad.CallHz} Hz per bot, {seconds} s per block, bot threads {BotThreads}");
-        Console.WriteLine("  bots  server   delivered/s   p50 ms   p99 ms   cpu ms/M msgs   lost");
+        Console.WriteLine($"rooms: rooms of {BotLoad.RoomSize}, state {BotLoad.StateHz} Hz + call {BotLoad.CallHz} Hz per bot, {rounds} x {seconds} s per server and count, bot threads {BotThreads}");
+        Console.WriteLine("  bots  server   delivered/s   p50 ms   p99 ms   cpu ms/M msgs   lost   bot MB/s  bot GCs");
         Block? raw = null, ours = null;
         foreach (var count in bots)
         {
-            raw = RunBlock("raw", count, seconds);
+            var raws = new List<Block>();
+            var ourss = new List<Block>();
+            for (var round = 0; round < rounds; round++)
+            {
+                raws.Add(RunBlock("raw", count, seconds));
+                ourss.Add(RunBlock("ours", count, seconds));
+            }
+            raw = Block.Median(raws);
+            ours = Block.Median(ourss);
             Print(count, "raw", raw);
-            ours = RunBlock("ours", count, seconds);
             Print(count, "ours", ours);
-            Console.WriteLine($"        ratio ours/raw: throughput {ours.PerSecond / raw.PerSecond:0.00}, p99 +{ours.P99 - raw.P99:0.00} ms, cpu {ours.CpuPerMillion / raw.CpuPerMillion:0.00}");
+            Console.WriteLine($"        ratio ours/raw: throughput {ours.PerSecond / raw.PerSecond:0.00}, p99 {ours.P99 - raw.P99:+0.00;-0.00} ms, cpu {ours.CpuPerMillion / raw.CpuPerMillion:0.00}");
         }
         Console.WriteLine(FormattableString.Invariant(
             $"rooms: bots={bots[^1]} throughput_ratio={ours!.PerSecond / raw!.PerSecond:0.00} p99_ms={ours.P99:0.00} raw_p99_ms={raw.P99:0.00} lost={ours.Lost}"));
@@ -77,22 +87,28 @@ internal static class RoomsBench
         threads.ForEach(t => t.Start());
 
         Thread.Sleep(WarmUp);
+        // Setup garbage (1,024 clients' worth) goes now, not as a pause inside the window.
+        GC.Collect();
         var cpuStart = server.CpuTime;
+        var allocStart = GC.GetTotalAllocatedBytes();
+        var gcStart = GC.CollectionCount(0);
         stats.WindowStart = Stopwatch.GetTimestamp();
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         stats.WindowEnd = Stopwatch.GetTimestamp();
         var cpu = server.CpuTime - cpuStart;
+        var botAllocMbPerSecond = (GC.GetTotalAllocatedBytes() - allocStart) / 1e6 / seconds;
+        var botCollections = GC.CollectionCount(0) - gcStart;
         Thread.Sleep(Drain);
         Volatile.Write(ref running, false);
         threads.ForEach(t => t.Join());
 
         var delivered = stats.DeliveredTotal;
         return new Block(delivered / seconds, stats.Percentile(0.50), stats.Percentile(0.99),
-            delivered == 0 ? double.NaN : cpu.TotalMilliseconds / delivered * 1e6, stats.Lost);
+            delivered == 0 ? double.NaN : cpu.TotalMilliseconds / delivered * 1e6, stats.Lost, botAllocMbPerSecond, botCollections);
     }
 
     private static void Print(int count, string kind, Block block) => Console.WriteLine(FormattableString.Invariant(
-        $"  {count,4}  {kind,-6} {block.PerSecond,13:0} {block.P50,8:0.00} {block.P99,8:0.00} {block.CpuPerMillion,15:0} {block.Lost,6}"));
+        $"  {count,4}  {kind,-6} {block.PerSecond,13:0} {block.P50,8:0.00} {block.P99,8:0.00} {block.CpuPerMillion,15:0} {block.Lost,6} {block.BotAllocMbPerSecond,10:0.0} {block.BotCollections,8}"));
 
     private static string Option(string[] args, string name, string fallback)
     {
@@ -100,5 +116,19 @@ internal static class RoomsBench
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
     }
 
-    private sealed record Block(double PerSecond, double P50, double P99, double CpuPerMillion, long Lost);
+    /// <summary>Figures of one block; the bot-process allocation and collection counts show what the client side costs.</summary>
+    private sealed record Block(double PerSecond, double P50, double P99, double CpuPerMillion, long Lost, double BotAllocMbPerSecond, int BotCollections)
+    {
+        /// <summary>Per-figure medians; losses are summed, since any loss counts.</summary>
+        public static Block Median(List<Block> blocks) => new(
+            Mid(blocks.Select(b => b.PerSecond)), Mid(blocks.Select(b => b.P50)), Mid(blocks.Select(b => b.P99)),
+            Mid(blocks.Select(b => b.CpuPerMillion)), blocks.Sum(b => b.Lost),
+            Mid(blocks.Select(b => b.BotAllocMbPerSecond)), blocks.Sum(b => b.BotCollections));
+
+        private static double Mid(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        }
+    }
 }

@@ -31,7 +31,8 @@ public sealed partial class RoomClient
             return;
         _nextSerializeAt = now + _time.TimestampFrequency / _settings.SerializationRate;
         _viewSnapshot.Clear();
-        _viewSnapshot.AddRange(_views.Values);
+        foreach (var view in _views.Values)
+            _viewSnapshot.Add(view);
         for (var i = 0; i < _viewSnapshot.Count; i++)
         {
             var view = _viewSnapshot[i];
@@ -59,7 +60,7 @@ public sealed partial class RoomClient
         var count = reader.UInt16();
         var valuesStart = reader.Remaining;
         for (var i = 0; i < count && reader.Ok; i++)
-            ValueCodec.Read(ref reader);
+            ValueCodec.Skip(ref reader);
         if (!reader.Complete)
         {
             MalformedDropped++;

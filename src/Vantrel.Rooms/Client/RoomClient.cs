@@ -84,8 +84,14 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
         }
     }
 
-    /// <summary>Connects to the preferred region. Refused (false) unless disconnected; a live connection stays.</summary>
-    public bool Connect(string gameVersion) => ConnectToRegion(_settings.PreferredRegion, gameVersion);
+    /// <summary>
+    /// Connects with the settings: to <see cref="RoomClientSettings.ServerAddress"/> when set,
+    /// else to the preferred region. Refused (false) unless disconnected; a live connection stays.
+    /// </summary>
+    public bool Connect(string gameVersion) =>
+        _settings.ServerAddress is { } address
+            ? ConnectTo(address, _settings.PreferredRegion, gameVersion)
+            : ConnectToRegion(_settings.PreferredRegion, gameVersion);
 
     /// <summary>
     /// Connects to a region's server, or the embedded one when the region has no address. After a
@@ -93,10 +99,17 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
     /// </summary>
     public bool ConnectToRegion(string region, string gameVersion)
     {
+        if (State != ClientState.Disconnected)
+            return false;
+        var address = _settings.RegionAddresses.TryGetValue(region, out var configured) ? configured : _settings.EmbeddedServer?.Invoke();
+        return ConnectTo(address, region, gameVersion);
+    }
+
+    private bool ConnectTo(string? address, string region, string gameVersion)
+    {
         if (State != ClientState.Disconnected || Array.IndexOf(Server.ServerSettings.KnownRegions, region) < 0
             || string.IsNullOrEmpty(gameVersion) || gameVersion.Length > WireLimits.GameVersionChars)
             return false;
-        var address = _settings.RegionAddresses.TryGetValue(region, out var configured) ? configured : _settings.EmbeddedServer?.Invoke();
         if (!TryParseAddress(address, out _host, out _port))
             return false;
         GameVersion = gameVersion;
@@ -132,9 +145,11 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
         while (_deferred.TryDequeue(out var report))
             report();
         DeliverHeld();
+        // Serialise before polling: the poll also flushes the transport, so updates written now
+        // leave in this frame rather than the next.
+        SerializeIfDue();
         _transport?.Poll(this);
         DisposeRetired();
-        SerializeIfDue();
     }
 
     public void Dispose()

@@ -5,6 +5,9 @@ public sealed class RoomClientSettings
 {
     public string AppId { get; set; } = "vantrel";
 
+    /// <summary>The server of <see cref="RoomClient.Connect"/> when set; otherwise the preferred region's.</summary>
+    public string? ServerAddress { get; set; }
+
     /// <summary>The region of <see cref="RoomClient.Connect"/>.</summary>
     public string PreferredRegion { get; set; } = "eu";
 

@@ -12,9 +12,9 @@ public sealed partial class RoomServerCore
     {
         var reader = new WireReader(message[1..]);
         reader.Int32();
-        reader.String(WireLimits.NameChars);
+        reader.SkipString(WireLimits.NameChars);
         var buffered = reader.Bool();
-        ValueCodec.ReadArray(ref reader);
+        ValueCodec.SkipArray(ref reader);
         if (!reader.Complete || peer.Room is not { } room)
             return false;
         var viewId = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(message[1..]);
@@ -28,7 +28,7 @@ public sealed partial class RoomServerCore
     private bool HandleInstantiate(PeerSession peer, ReadOnlySpan<byte> message)
     {
         var reader = new WireReader(message[1..]);
-        reader.String(WireLimits.NameChars);
+        reader.SkipString(WireLimits.NameChars);
         reader.Vector3();
         reader.Quaternion();
         reader.Byte();
@@ -52,7 +52,7 @@ public sealed partial class RoomServerCore
         var reader = new WireReader(message[1..]);
         reader.Byte();
         var contentStart = reader.Position;
-        ValueCodec.Read(ref reader);
+        ValueCodec.Skip(ref reader);
         var contentBytes = reader.Position - contentStart;
         var reliable = reader.Bool();
         if (!reader.Complete || contentBytes > WireLimits.EventPayloadBytes || peer.Room is not { } room)
@@ -72,7 +72,7 @@ public sealed partial class RoomServerCore
         reader.UInt32();
         var count = reader.UInt16();
         for (var i = 0; i < count && reader.Ok; i++)
-            ValueCodec.Read(ref reader);
+            ValueCodec.Skip(ref reader);
         if (!reader.Complete || peer.Room is not { } room)
             return false;
         var owner = viewId < WireLimits.ViewIdsPerActor ? room.MasterActor

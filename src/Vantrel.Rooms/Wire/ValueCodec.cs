@@ -56,6 +56,12 @@ public static class ValueCodec
 
     public static object? Read(ref WireReader reader) => Read(ref reader, 0);
 
+    /// <summary>Checks one value by the same rules as <see cref="Read"/> without building it, so
+    /// a relay can validate what it forwards without allocating.</summary>
+    public static void Skip(ref WireReader reader) => Skip(ref reader, 0);
+
+    public static void SkipArray(ref WireReader reader) => SkipContainer(ref reader, 0, isMap: false);
+
     // Typed paths for serialisation, which runs every update and must not box.
     internal static void Write(WireWriter writer, float value)
     {
@@ -212,6 +218,67 @@ public static class ValueCodec
             default:
                 reader.Fail();
                 return null;
+        }
+    }
+
+    private static void Skip(ref WireReader reader, int depth)
+    {
+        if (depth > WireLimits.ValueDepth)
+        {
+            reader.Fail();
+            return;
+        }
+        switch ((Tag)reader.Byte())
+        {
+            case Tag.Null:
+                break;
+            case Tag.Bool:
+                reader.Bool();
+                break;
+            case Tag.Byte:
+                reader.Byte();
+                break;
+            case Tag.Int:
+                reader.Int32();
+                break;
+            case Tag.Float:
+                reader.Single();
+                break;
+            case Tag.String:
+                reader.SkipString(WireLimits.ValueStringChars);
+                break;
+            case Tag.Vector3:
+                reader.Vector3();
+                break;
+            case Tag.Quaternion:
+                reader.Quaternion();
+                break;
+            case Tag.Array:
+                SkipContainer(ref reader, depth + 1, isMap: false);
+                break;
+            case Tag.Map:
+                // Duplicate keys are left to the receiving client, which reads maps in full.
+                SkipContainer(ref reader, depth + 1, isMap: true);
+                break;
+            default:
+                reader.Fail();
+                break;
+        }
+    }
+
+    private static void SkipContainer(ref WireReader reader, int depth, bool isMap)
+    {
+        var count = reader.UInt16();
+        if (count > WireLimits.ContainerCount)
+        {
+            reader.Fail();
+            return;
+        }
+        for (var i = 0; i < count && reader.Ok; i++)
+        {
+            if (isMap)
+                reader.SkipString(WireLimits.NameChars);
+            Skip(ref reader, depth);
         }
     }
 

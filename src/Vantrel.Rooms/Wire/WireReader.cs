@@ -92,6 +92,20 @@ public ref struct WireReader
         return text;
     }
 
+    /// <summary>Checks a string as <see cref="String"/> does, without creating it.</summary>
+    public void SkipString(int maxChars)
+    {
+        var byteCount = UInt16();
+        if (byteCount > maxChars * 4)
+        {
+            _failed = true;
+            return;
+        }
+        var bytes = Take(byteCount);
+        if (!_failed && byteCount > 0 && (!Utf8.IsValid(bytes) || Encoding.UTF8.GetCharCount(bytes) > maxChars))
+            _failed = true;
+    }
+
     public ReadOnlySpan<byte> Bytes(int count) => Take(count);
 
     private ReadOnlySpan<byte> Take(int count)

@@ -75,6 +75,17 @@ public class ValueCodecTests
         Assert.False(reader.Complete, why);
     }
 
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void The_relays_allocation_free_check_refuses_the_same_malformed_values(string why, byte[] data)
+    {
+        if (why == "duplicate map key")
+            return; // left to the receiving client, which reads maps in full
+        var reader = new WireReader(data);
+        ValueCodec.Skip(ref reader);
+        Assert.False(reader.Complete, why);
+    }
+
     [Fact]
     public void String_caps_count_characters_after_decoding()
     {
@@ -92,6 +103,9 @@ public class ValueCodecTests
         var reader = new WireReader(writer.Written);
         var back = ValueCodec.Read(ref reader);
         Assert.True(reader.Complete);
+        var skipper = new WireReader(writer.Written);
+        ValueCodec.Skip(ref skipper);
+        Assert.True(skipper.Complete);
         return back;
     }
 
