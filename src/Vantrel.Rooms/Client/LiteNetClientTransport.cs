@@ -17,6 +17,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     private NetPeer? _peer;
     private IClientTransportListener? _listener;
     private long _lastUpdate;
+    private string? _startError;
 
     public LiteNetClientTransport()
     {
@@ -24,11 +25,21 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         NetSetup.Apply(_manager);
     }
 
+    /// <summary>A failure to open a socket or resolve the host is reported at the next poll.</summary>
     public void Connect(string host, int port, ReadOnlySpan<byte> hello)
     {
-        _manager.StartInManualMode(0);
         _lastUpdate = Stopwatch.GetTimestamp();
-        _peer = _manager.Connect(new IPEndPoint(Resolve(host), port), hello);
+        try
+        {
+            if (_manager.StartInManualMode(0))
+                _peer = _manager.Connect(new IPEndPoint(Resolve(host), port), hello);
+        }
+        catch (SocketException e)
+        {
+            _startError = e.SocketErrorCode.ToString();
+        }
+        if (_peer is null)
+            _startError ??= "SocketError";
     }
 
     public void Send(RoomChannel channel, ReadOnlySpan<byte> message)
@@ -51,6 +62,12 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     public void Poll(IClientTransportListener listener)
     {
+        if (_startError is { } error)
+        {
+            _startError = null;
+            listener.OnTransportDisconnected(error, default);
+            return;
+        }
         if (!_manager.IsRunning)
             return;
         _listener = listener;
@@ -65,7 +82,8 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     private static IPAddress Resolve(string host) =>
         IPAddress.TryParse(host, out var address) ? address
-            : Dns.GetHostAddresses(host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
+            : Dns.GetHostAddresses(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+              ?? throw new SocketException((int)SocketError.HostNotFound);
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => _listener?.OnTransportConnected();
 

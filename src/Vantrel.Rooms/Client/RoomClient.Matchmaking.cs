@@ -48,7 +48,8 @@ public sealed partial class RoomClient
         writer.Bool(options.IsVisible);
         writer.Bool(options.IsOpen);
         writer.Byte(options.MaxPlayers);
-        if (!ValueCodec.TryWriteMap(writer, options.CustomRoomProperties))
+        var propsStart = writer.Length;
+        if (!ValueCodec.TryWriteMap(writer, options.CustomRoomProperties) || writer.Length - propsStart > WireLimits.RoomPropertiesBytes)
             return false;
         writer.Byte((byte)options.CustomRoomPropertiesForLobby.Length);
         foreach (var key in options.CustomRoomPropertiesForLobby)
@@ -58,6 +59,9 @@ public sealed partial class RoomClient
             return false;
         Send(RoomChannel.Control);
         EnterJoining();
+        // Only a synchronised load made after this create names the new room's scene; an older
+        // one (a previous room's map) must not be published.
+        _lastSyncedScene = string.Empty;
         return true;
     }
 

@@ -70,7 +70,8 @@ public sealed partial class RoomClient
     {
         if (State != ClientState.InRoom)
             return false;
-        if (!ValueCodec.TryWriteMap(Begin(MessageType.SetPlayerProps), changes))
+        var writer = Begin(MessageType.SetPlayerProps);
+        if (!ValueCodec.TryWriteMap(writer, changes) || writer.Length > WireLimits.PlayerPropertiesBytes)
             return false;
         Send(RoomChannel.Room);
         ApplyProperties(LocalPlayer, changes);

@@ -101,7 +101,16 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
     {
         if (State != ClientState.Disconnected)
             return false;
-        var address = _settings.RegionAddresses.TryGetValue(region, out var configured) ? configured : _settings.EmbeddedServer?.Invoke();
+        string? address;
+        try
+        {
+            address = _settings.RegionAddresses.TryGetValue(region, out var configured) ? configured : _settings.EmbeddedServer?.Invoke();
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // The embedded server could not listen (its port is taken): nothing to connect to.
+            return false;
+        }
         return ConnectTo(address, region, gameVersion);
     }
 

@@ -16,10 +16,11 @@ internal static class NetSetup
     public const int ServerUpdateMs = 1;
 
     /// <summary>
-    /// Reliable messages are fragmented to at most this many pieces. With the smallest MTU the
-    /// transport uses (about 500 bytes) that is 64 KB; our own size check drops anything larger.
+    /// Reliable messages are fragmented to at most this many pieces: 64 KB even at the smallest
+    /// MTU the transport uses (about 500 bytes less headers, so 400 with room to spare). Our own
+    /// size check, on both sides, drops any message over 64 KB.
     /// </summary>
-    public const int MaxFragments = WireLimits.MessageBytes / 500;
+    public const int MaxFragments = WireLimits.MessageBytes / 400;
 
     public static void Apply(NetManager manager)
     {

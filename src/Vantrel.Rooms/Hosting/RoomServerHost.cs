@@ -80,10 +80,22 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         if (!_peers.TryGetValue(peerId, out var peer))
             return;
         var (number, method) = NetSetup.Map(channel);
-        if (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable
-            && message.Length > peer.GetMaxSinglePacketSize(method))
+        var tooBig = message.Length > WireLimits.MessageBytes
+            || (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable && message.Length > peer.GetMaxSinglePacketSize(method));
+        if (tooBig)
+        {
+            _log($"dropped a {message.Length}-byte message to peer {peerId}: over the size limit");
             return;
-        peer.Send(message, number, method);
+        }
+        try
+        {
+            peer.Send(message, number, method);
+        }
+        catch (TooBigPacketException)
+        {
+            // The peer's MTU is smaller than the fragment limit assumes; never let it stop the server.
+            _log($"dropped a {message.Length}-byte message to peer {peerId}: too many fragments");
+        }
     }
 
     void IServerOutput.Disconnect(int peerId, Refusal reason, string message)

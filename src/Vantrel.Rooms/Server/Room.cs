@@ -32,6 +32,7 @@ internal sealed class Room
     public int MasterActor { get; set; }
     /// <summary>Creations and buffered calls in the order they were sent, already stamped.</summary>
     public List<CacheEntry> Cache { get; } = [];
+    public int CacheBytes { get; set; }
     /// <summary>Created objects' view ids and their owners' actor numbers.</summary>
     public Dictionary<int, int> ObjectOwners { get; } = [];
 

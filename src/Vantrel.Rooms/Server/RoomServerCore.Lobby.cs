@@ -41,7 +41,10 @@ public sealed partial class RoomServerCore
         var visible = reader.Bool();
         var open = reader.Bool();
         var max = reader.Byte();
+        var propsStart = reader.Position;
         var props = ValueCodec.ReadMap(ref reader);
+        if (reader.Position - propsStart > WireLimits.RoomPropertiesBytes)
+            reader.Fail();
         var keyCount = reader.Byte();
         if (keyCount > WireLimits.LobbyKeys)
             reader.Fail();
@@ -84,7 +87,7 @@ public sealed partial class RoomServerCore
             return Refuse(peer, MessageType.JoinFailed, Refusal.RoomNotFound, $"no room named '{name}'");
         if (!room.IsOpen)
             return Refuse(peer, MessageType.JoinFailed, Refusal.RoomClosed, "the room is closed");
-        if (room.IsFull)
+        if (room.IsFull || room.Members.Count >= _settings.Limits.MaxPlayersPerRoom)
             return Refuse(peer, MessageType.JoinFailed, Refusal.RoomFull, "the room is full");
         if (room.Password is { } hash)
         {

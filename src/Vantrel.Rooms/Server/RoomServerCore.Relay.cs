@@ -97,12 +97,14 @@ public sealed partial class RoomServerCore
     /// it is not relayed either, so present players never hold what later joiners would miss.</summary>
     private bool TryCache(Room room, int actor, int viewId)
     {
-        if (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom)
+        if (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom
+            || room.CacheBytes + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom)
         {
             _log($"room '{room.Name}' cache full; dropped an entry from actor {actor}");
             return false;
         }
         room.Cache.Add(new CacheEntry(actor, viewId, _writer.Written.ToArray()));
+        room.CacheBytes += _writer.Length;
         return true;
     }
 }

@@ -90,6 +90,7 @@ public sealed partial class RoomServerCore
         }
 
         room.Cache.RemoveAll(entry => entry.Actor == actor);
+        room.CacheBytes = room.Cache.Sum(entry => entry.Message.Length);
         foreach (var (viewId, owner) in room.ObjectOwners.ToArray())
         {
             if (owner == actor)
@@ -143,6 +144,7 @@ public sealed partial class RoomServerCore
             return true;
         room.Scene = scene;
         room.Cache.Clear();
+        room.CacheBytes = 0;
         room.ObjectOwners.Clear();
         _writer.Reset();
         _writer.Byte((byte)MessageType.LoadScene);
@@ -156,15 +158,18 @@ public sealed partial class RoomServerCore
         var props = ValueCodec.ReadMap(ref reader);
         if (!reader.Complete || peer.Room is not { } room)
             return false;
+        var merged = new Dictionary<string, object?>(peer.Properties, StringComparer.Ordinal);
         foreach (var (key, value) in props)
         {
             if (value is null)
-                peer.Properties.Remove(key);
+                merged.Remove(key);
             else
-                peer.Properties[key] = value;
+                merged[key] = value;
         }
-        if (peer.Properties.Count > WireLimits.ContainerCount)
+        _writer.Reset();
+        if (!ValueCodec.TryWriteMap(_writer, merged) || _writer.Length > WireLimits.PlayerPropertiesBytes)
             return false;
+        peer.Properties = merged;
         _writer.Reset();
         _writer.Byte((byte)MessageType.PlayerProps);
         _writer.Int32(peer.Actor);

@@ -54,6 +54,13 @@ public sealed class ServerLimits
     public int PasswordAttemptsPerMinute { get; set; } = 10;
     /// <summary>Buffered calls plus created objects kept per room for later joiners.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;
+    /// <summary>The same cache's size in bytes.</summary>
+    public int MaxCachedBytesPerRoom { get; set; } = 1024 * 1024;
+    /// <summary>
+    /// Players per room however the room was created, "no limit" (max players 0) included, so
+    /// that a join snapshot (every player with its properties) fits one message.
+    /// </summary>
+    public int MaxPlayersPerRoom { get; set; } = 48;
     /// <summary>How often lobby peers get a fresh room list when rooms changed, in milliseconds.</summary>
     public int RoomListIntervalMs { get; set; } = 100;
 }

@@ -26,6 +26,10 @@ public static class WireLimits
     /// <summary>Arrays and maps nested inside each other.</summary>
     public const int ValueDepth = 8;
     public const int LobbyKeys = 16;
+    /// <summary>Encoded custom properties of a room, and of one player. With the server's cap on
+    /// players per room these keep a join snapshot inside one message.</summary>
+    public const int RoomPropertiesBytes = 8 * 1024;
+    public const int PlayerPropertiesBytes = 1024;
     /// <summary>A serialisation update travels unfragmented, so it must fit the smallest MTU.</summary>
     public const int StateMessageBytes = 480;
     /// <summary>View ids of created objects are actor * ViewIdsPerActor + k, k in 1..ViewIdsPerActor-1;

@@ -189,6 +189,23 @@ public class InRoomTests : IDisposable
         Assert.Equal(0, copy.Writes);
     }
 
+    [Fact]
+    public void Nicknames_and_player_properties_reach_the_other_players()
+    {
+        var a = _kit.InRoom("A", "r", new RoomOptions());
+        var b = _kit.InRoom("B", "r");
+        var seen = new List<string>();
+        a.Room.PlayerPropertiesChanged += (player, changes) => seen.Add($"{player.ActorNumber}:{string.Join(",", changes)}");
+        b.Room.NickName = "Player 42";
+        Assert.True(b.Room.SetLocalPlayerProperties(new Dictionary<string, object?> { ["skin"] = 3 }));
+        _kit.Until(() => seen.Count == 1, "properties seen");
+        var remote = a.Room.PlayerList.Single(p => p.ActorNumber == 2);
+        Assert.Equal("Player 42", remote.NickName);
+        Assert.Equal(3, remote.CustomProperties["skin"]);
+        Assert.Equal(3, b.Room.LocalPlayer.CustomProperties["skin"]);
+        Assert.False(b.Room.SetLocalPlayerProperties(new Dictionary<string, object?> { ["big"] = new string('x', 512), ["big2"] = new string('y', 512) }));
+    }
+
     /// <summary>A motor as the game serialises it: position, then rotation.</summary>
     private sealed class MotorView(int viewId) : ISerializedView
     {

@@ -115,6 +115,22 @@ public class ServerCoreTests
         Assert.Equal(before + 2, _core.Stats.MalformedDropped);
     }
 
+    [Fact]
+    public void A_room_without_a_player_limit_still_stops_at_the_servers_cap_so_its_snapshot_fits_a_message()
+    {
+        var cap = new ServerSettings().Limits.MaxPlayersPerRoom;
+        Connect(1, "1.20");
+        _core.OnReceive(1, CreateRoomBytes("open"));
+        for (var peer = 2; peer <= cap + 1; peer++)
+        {
+            Connect(peer, "1.20");
+            _core.OnReceive(peer, JoinRoomBytes("open"));
+        }
+        Assert.Contains(MessageType.Joined, _output.TypesTo(cap));
+        Assert.Equal(MessageType.JoinFailed, _output.TypesTo(cap + 1).Last());
+        Assert.All(_output.Sent, sent => Assert.True(sent.Message.Length <= WireLimits.MessageBytes));
+    }
+
     private void Connect(int peer, string version)
     {
         Assert.Equal(Refusal.None, _core.CheckConnect(HelloBytes("vantrel", version, "eu"), out var hello, out _));
@@ -146,6 +162,15 @@ public class ServerCoreTests
         writer.Byte(0);
         writer.UInt16(0);
         writer.Byte(0);
+        writer.String("");
+        return writer.Written.ToArray();
+    }
+
+    private static byte[] JoinRoomBytes(string name)
+    {
+        var writer = new WireWriter();
+        writer.Byte((byte)MessageType.JoinRoom);
+        writer.String(name);
         writer.String("");
         return writer.Written.ToArray();
     }
