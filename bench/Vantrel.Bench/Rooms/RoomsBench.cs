@@ -52,11 +52,9 @@ internal static class RoomsBench
     private static int Soak(int count, double seconds)
     {
         using var server = ServerProcess.Start("ours");
-        var startMemory = server.WorkingSetBytes;
         var block = Measure("ours", server, new LoadStats(BotThreads), count, seconds);
-        var endMemory = server.WorkingSetBytes;
         Console.WriteLine(FormattableString.Invariant(
-            $"rooms-soak: bots={count} seconds={seconds:0} delivered_per_s={block.PerSecond:0} p99_ms={block.P99:0.00} lost={block.Lost} server_mb_start={startMemory / 1e6:0.0} server_mb_end={endMemory / 1e6:0.0}"));
+            $"rooms-soak: bots={count} seconds={seconds:0} delivered_per_s={block.PerSecond:0} p99_ms={block.P99:0.00} lost={block.Lost} server_mb_start={block.ServerMbStart:0.0} server_mb_end={block.ServerMbEnd:0.0}"));
         return 0;
     }
 
@@ -89,6 +87,7 @@ internal static class RoomsBench
         Thread.Sleep(WarmUp);
         // Setup garbage (1,024 clients' worth) goes now, not as a pause inside the window.
         GC.Collect();
+        var memoryStart = server.WorkingSetBytes;
         var cpuStart = server.CpuTime;
         var allocStart = GC.GetTotalAllocatedBytes();
         var gcStart = GC.CollectionCount(0);
@@ -96,6 +95,7 @@ internal static class RoomsBench
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         stats.WindowEnd = Stopwatch.GetTimestamp();
         var cpu = server.CpuTime - cpuStart;
+        var memoryEnd = server.WorkingSetBytes;
         var botAllocMbPerSecond = (GC.GetTotalAllocatedBytes() - allocStart) / 1e6 / seconds;
         var botCollections = GC.CollectionCount(0) - gcStart;
         Thread.Sleep(Drain);
@@ -104,7 +104,7 @@ internal static class RoomsBench
 
         var delivered = stats.DeliveredTotal;
         return new Block(delivered / seconds, stats.Percentile(0.50), stats.Percentile(0.99),
-            delivered == 0 ? double.NaN : cpu.TotalMilliseconds / delivered * 1e6, stats.Lost, botAllocMbPerSecond, botCollections);
+            delivered == 0 ? double.NaN : cpu.TotalMilliseconds / delivered * 1e6, stats.Lost, botAllocMbPerSecond, botCollections, memoryStart / 1e6, memoryEnd / 1e6);
     }
 
     private static void Print(int count, string kind, Block block) => Console.WriteLine(FormattableString.Invariant(
@@ -117,13 +117,23 @@ internal static class RoomsBench
     }
 
     /// <summary>Figures of one block; the bot-process allocation and collection counts show what the client side costs.</summary>
-    private sealed record Block(double PerSecond, double P50, double P99, double CpuPerMillion, long Lost, double BotAllocMbPerSecond, int BotCollections)
+    private sealed record Block(
+        double PerSecond,
+        double P50,
+        double P99,
+        double CpuPerMillion,
+        long Lost,
+        double BotAllocMbPerSecond,
+        int BotCollections,
+        double ServerMbStart,
+        double ServerMbEnd)
     {
         /// <summary>Per-figure medians; losses are summed, since any loss counts.</summary>
         public static Block Median(List<Block> blocks) => new(
             Mid(blocks.Select(b => b.PerSecond)), Mid(blocks.Select(b => b.P50)), Mid(blocks.Select(b => b.P99)),
             Mid(blocks.Select(b => b.CpuPerMillion)), blocks.Sum(b => b.Lost),
-            Mid(blocks.Select(b => b.BotAllocMbPerSecond)), blocks.Sum(b => b.BotCollections));
+            Mid(blocks.Select(b => b.BotAllocMbPerSecond)), blocks.Sum(b => b.BotCollections),
+            Mid(blocks.Select(b => b.ServerMbStart)), Mid(blocks.Select(b => b.ServerMbEnd)));
 
         private static double Mid(IEnumerable<double> values)
         {
