@@ -47,13 +47,11 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
     /// <summary>Ready for matchmaking: on the master server or in the lobby, no create or join pending.</summary>
     public bool IsConnectedAndReady => State is ClientState.ConnectedToMaster or ClientState.InLobby;
     public bool InRoom => State == ClientState.InRoom;
-    /// <summary>The region connected to; null while not connected.</summary>
+    /// <summary>The region connecting or connected to; null while disconnected.</summary>
     public string? CurrentRegion { get; private set; }
     public string GameVersion { get; private set; } = string.Empty;
     /// <summary>Peer messages this client dropped as malformed.</summary>
     public long MalformedDropped { get; private set; }
-    /// <summary>The wait before the next connection attempt after a lost or failed one.</summary>
-    public TimeSpan RetryDelay => _retryDelay;
 
     /// <summary>Kept off: this client always talks to a server, embedded or remote.</summary>
     public bool OfflineMode

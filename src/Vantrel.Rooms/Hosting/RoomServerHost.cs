@@ -33,7 +33,6 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     }
 
     public int Port => _manager.LocalPort;
-    public IPEndPoint EndPoint { get; private set; } = new(IPAddress.Loopback, 0);
     public ServerStats Stats => _core.Stats;
 
     /// <summary>Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.</summary>
@@ -42,7 +41,6 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         var host = new RoomServerHost(settings ?? new ServerSettings(), log);
         if (!host._manager.Start(bind, IPAddress.IPv6Any, port))
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
-        host.EndPoint = new IPEndPoint(bind.Equals(IPAddress.Any) ? IPAddress.Loopback : bind, host.Port);
         host._running = true;
         host._thread = new Thread(host.Run) { IsBackground = true, Name = "room-server" };
         host._thread.Start();

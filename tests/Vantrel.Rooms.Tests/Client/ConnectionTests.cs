@@ -107,9 +107,45 @@ public class ConnectionTests : IDisposable
         }
     }
 
-    /// <summary>A transport whose every attempt fails at the first poll, as with no server listening.</summary>
-    private sealed class FailingTransport : IClientTransport
+    [Fact]
+    public void A_successful_connection_resets_the_back_off_to_one_second()
     {
+        var time = new ManualTime();
+        var outcomes = new Queue<bool>([false, false, true, false, false]);
+        var started = 0;
+        var client = new RoomClient(new RoomClientSettings
+        {
+            EmbeddedServer = () => "127.0.0.1:1",
+            Time = time,
+            TransportFactory = () =>
+            {
+                started++;
+                return new FailingTransport(welcomeFirst: outcomes.Dequeue());
+            },
+        });
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            client.Connect("1.20");
+            time.Advance(TimeSpan.FromSeconds(30));
+            client.Service();
+        }
+        Assert.Equal(3, started);
+        client.Service();
+        Assert.Equal(ClientState.Disconnected, client.State);
+        Assert.True(client.Connect("1.20"));
+        time.Advance(TimeSpan.FromSeconds(1.01));
+        client.Service();
+        Assert.Equal(4, started);
+    }
+
+    /// <summary>
+    /// A transport whose attempt fails at its first poll, as with no server listening; or, with
+    /// <c>welcomeFirst</c>, is welcomed at the first poll and lost at the second.
+    /// </summary>
+    private sealed class FailingTransport(bool welcomeFirst = false) : IClientTransport
+    {
+        private bool _welcomed;
+
         public void Connect(string host, int port, ReadOnlySpan<byte> hello)
         {
         }
@@ -122,7 +158,16 @@ public class ConnectionTests : IDisposable
         {
         }
 
-        public void Poll(IClientTransportListener listener) => listener.OnTransportDisconnected("ConnectionFailed", default);
+        public void Poll(IClientTransportListener listener)
+        {
+            if (welcomeFirst && !_welcomed)
+            {
+                _welcomed = true;
+                listener.OnTransportReceive([(byte)MessageType.Welcome, 2, 0, (byte)'e', (byte)'u']);
+                return;
+            }
+            listener.OnTransportDisconnected("ConnectionFailed", default);
+        }
 
         public void Dispose()
         {
