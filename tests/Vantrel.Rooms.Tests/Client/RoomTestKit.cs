@@ -102,7 +102,11 @@ internal sealed class ScriptedClient
         Room = room;
         room.ConnectedToMaster += () => Log.Add("connected");
         room.ConnectionFailed += cause => Log.Add($"failed:{cause.Refusal}");
-        room.Disconnected += cause => Log.Add("disconnected");
+        room.Disconnected += cause =>
+        {
+            LastCause = cause;
+            Log.Add("disconnected");
+        };
         room.JoinedLobby += () => Log.Add("lobby");
         room.RoomListUpdated += rooms => Log.Add("roomlist:" + string.Join(",", rooms.Select(r => $"{r.Name}/{r.PlayerCount}")));
         room.CreateRoomFailed += (code, _) => Log.Add($"createfailed:{code}");
@@ -126,6 +130,7 @@ internal sealed class ScriptedClient
     public RoomClient Room { get; }
     public List<string> Log { get; } = [];
     public string? PendingScene { get; private set; }
+    public DisconnectCause? LastCause { get; private set; }
 
     public bool Has(string prefix) => Log.Any(line => line.StartsWith(prefix, StringComparison.Ordinal));
     public int Count(string prefix) => Log.Count(line => line.StartsWith(prefix, StringComparison.Ordinal));
