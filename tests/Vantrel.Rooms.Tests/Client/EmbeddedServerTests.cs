@@ -41,7 +41,7 @@ public class EmbeddedServerTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), "timed out");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "timed out");
             foreach (var client in clients)
                 client.Service();
             Thread.Sleep(1);

@@ -9,7 +9,8 @@ namespace Vantrel.Rooms.Tests.Client;
 /// <summary>A loopback server and scripted clients whose reports are recorded as readable lines.</summary>
 internal sealed class RoomTestKit : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(3);
+    // Generous so that a loaded machine does not fail a test; a passing wait takes milliseconds.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
     private readonly List<ScriptedClient> _clients = [];
 
     public RoomTestKit(ServerSettings? settings = null) => Server = RoomServerHost.StartLoopback(0, settings);
