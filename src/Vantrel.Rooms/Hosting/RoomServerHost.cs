@@ -1,0 +1,157 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Vantrel.Rooms.Server;
+using Vantrel.Rooms.Wire;
+
+namespace Vantrel.Rooms.Hosting;
+
+/// <summary>
+/// Runs a <see cref="RoomServerCore"/> over LiteNetLib on a thread of its own, which polls the
+/// transport and ticks the core; everything the core does happens on that thread.
+/// </summary>
+public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutput
+{
+    /// <summary>How long the logic thread sleeps between polls, in milliseconds.</summary>
+    private const int PollSleepMs = 1;
+
+    private readonly NetManager _manager;
+    private readonly RoomServerCore _core;
+    private readonly Dictionary<int, NetPeer> _peers = [];
+    private readonly Dictionary<int, Hello> _pendingHellos = [];
+    private readonly Action<string> _log;
+    private Thread? _thread;
+    private volatile bool _running;
+
+    private RoomServerHost(ServerSettings settings, Action<string>? log)
+    {
+        _log = log ?? (_ => { });
+        _manager = new NetManager(this);
+        NetSetup.Apply(_manager);
+        _manager.UpdateTime = NetSetup.ServerUpdateMs;
+        _core = new RoomServerCore(settings, this, TimeProvider.System, _log);
+    }
+
+    public int Port => _manager.LocalPort;
+    public ServerStats Stats => _core.Stats;
+
+    /// <summary>Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.</summary>
+    public static RoomServerHost Start(IPAddress bind, int port, ServerSettings? settings = null, Action<string>? log = null)
+    {
+        var host = new RoomServerHost(settings ?? new ServerSettings(), log);
+        if (!host._manager.Start(bind, IPAddress.IPv6Any, port))
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        host._running = true;
+        host._thread = new Thread(host.Run) { IsBackground = true, Name = "room-server" };
+        host._thread.Start();
+        host._log($"room server listening on {bind}:{host.Port}");
+        return host;
+    }
+
+    /// <summary>The embedded server of a game process: loopback only.</summary>
+    public static RoomServerHost StartLoopback(int port = 0, ServerSettings? settings = null, Action<string>? log = null) =>
+        Start(IPAddress.Loopback, port, settings, log);
+
+    /// <summary>Stops the logic thread, says goodbye to the peers and closes the socket.</summary>
+    public void Dispose()
+    {
+        if (!_running)
+            return;
+        _running = false;
+        _thread?.Join();
+        _manager.Stop(sendDisconnectMessages: true);
+        _log("room server stopped");
+    }
+
+    private void Run()
+    {
+        while (_running)
+        {
+            _manager.PollEvents();
+            _core.Tick();
+            Thread.Sleep(PollSleepMs);
+        }
+    }
+
+    void IServerOutput.Send(int peerId, RoomChannel channel, ReadOnlySpan<byte> message)
+    {
+        if (!_peers.TryGetValue(peerId, out var peer))
+            return;
+        var (number, method) = NetSetup.Map(channel);
+        var tooBig = message.Length > WireLimits.MessageBytes
+            || (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable && message.Length > peer.GetMaxSinglePacketSize(method));
+        if (tooBig)
+        {
+            _log($"dropped a {message.Length}-byte message to peer {peerId}: over the size limit");
+            return;
+        }
+        try
+        {
+            peer.Send(message, number, method);
+        }
+        catch (TooBigPacketException)
+        {
+            // The peer's MTU is smaller than the fragment limit assumes; never let it stop the server.
+            _log($"dropped a {message.Length}-byte message to peer {peerId}: too many fragments");
+        }
+    }
+
+    void IServerOutput.Disconnect(int peerId, Refusal reason, string message)
+    {
+        if (_peers.Remove(peerId, out var peer))
+            _manager.DisconnectPeer(peer, RefusalCodec.Encode(reason, message));
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        var refusal = _core.CheckConnect(request.Data.GetRemainingBytesSpan(), out var hello, out var message);
+        if (refusal != Refusal.None)
+        {
+            request.Reject(RefusalCodec.Encode(refusal, message));
+            return;
+        }
+        var peer = request.Accept();
+        _pendingHellos[peer.Id] = hello;
+    }
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        if (!_pendingHellos.Remove(peer.Id, out var hello))
+            return;
+        _peers[peer.Id] = peer;
+        _core.OnPeerConnected(peer.Id, hello);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        _pendingHellos.Remove(peer.Id);
+        _peers.Remove(peer.Id);
+        _core.OnPeerDisconnected(peer.Id);
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
+        _core.OnReceive(peer.Id, reader.GetRemainingBytesSpan());
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+        _log($"network error {socketError} from {endPoint}");
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+}

@@ -1,5 +1,0 @@
-namespace Vantrel.Rooms;
-
-internal static class RoomsInfo
-{
-}

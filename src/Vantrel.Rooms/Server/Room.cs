@@ -1,0 +1,63 @@
+using Vantrel.Rooms.Wire;
+
+namespace Vantrel.Rooms.Server;
+
+/// <summary>One room: its options, players in actor order, master, scene and cache for joiners.</summary>
+internal sealed class Room
+{
+    public Room(string name, RoomOptionsData options, PasswordHash? password)
+    {
+        Name = name;
+        IsVisible = options.IsVisible;
+        IsOpen = options.IsOpen;
+        MaxPlayers = options.MaxPlayers;
+        Properties = options.Properties;
+        LobbyKeys = options.LobbyKeys;
+        Password = password;
+        Scene = options.Scene;
+    }
+
+    public string Name { get; }
+    public bool IsVisible { get; set; }
+    public bool IsOpen { get; set; }
+    /// <summary>0 means no limit.</summary>
+    public byte MaxPlayers { get; }
+    public Dictionary<string, object?> Properties { get; }
+    public string[] LobbyKeys { get; }
+    public PasswordHash? Password { get; }
+    public string Scene { get; set; }
+    /// <summary>In join order, which is actor order.</summary>
+    public List<PeerSession> Members { get; } = [];
+    public int NextActor { get; set; } = 1;
+    public int MasterActor { get; set; }
+    /// <summary>Creations and buffered calls in the order they were sent, already stamped.</summary>
+    public List<CacheEntry> Cache { get; } = [];
+    public int CacheBytes { get; set; }
+    /// <summary>Created objects' view ids and their owners' actor numbers.</summary>
+    public Dictionary<int, int> ObjectOwners { get; } = [];
+
+    public bool IsFull => MaxPlayers != 0 && Members.Count >= MaxPlayers;
+
+    public RoomListing ToListing()
+    {
+        var listed = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var key in LobbyKeys)
+        {
+            if (Properties.TryGetValue(key, out var value))
+                listed[key] = value;
+        }
+        return new RoomListing(Name, IsOpen, Members.Count, MaxPlayers, Password is not null, listed);
+    }
+}
+
+/// <summary>A message kept for later joiners, with what it belongs to so it can be removed.</summary>
+internal readonly record struct CacheEntry(int Actor, int ViewId, byte[] Message);
+
+/// <summary>Parsed create options.</summary>
+internal sealed record RoomOptionsData(
+    bool IsVisible,
+    bool IsOpen,
+    byte MaxPlayers,
+    Dictionary<string, object?> Properties,
+    string[] LobbyKeys,
+    string Scene);

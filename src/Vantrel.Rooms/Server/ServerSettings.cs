@@ -1,0 +1,70 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vantrel.Rooms.Server;
+
+/// <summary>Everything the room server can be told from its config file. Defaults are the game's.</summary>
+public sealed class ServerSettings
+{
+    public static readonly string[] KnownRegions = ["ru", "eu", "sa", "us", "usw", "kr", "cae", "asia"];
+    public const string DefaultRegion = "eu";
+
+    /// <summary>
+    /// Game versions that meet each other. "1.20" and "0.5" are one group so a region change,
+    /// which reconnects with "0.5", still finds the players who came in with "1.20"; "0.1" is the
+    /// test lobby. A version in no group is refused.
+    /// </summary>
+    public List<List<string>> VersionGroups { get; set; } = [["1.20", "0.5"], ["0.1"]];
+
+    /// <summary>Application ids accepted; empty accepts any non-empty id.</summary>
+    public List<string> AppIds { get; set; } = [];
+
+    public ServerLimits Limits { get; set; } = new();
+
+    /// <summary>The group index of a version, or -1.</summary>
+    public int VersionGroupOf(string version)
+    {
+        for (var i = 0; i < VersionGroups.Count; i++)
+        {
+            if (VersionGroups[i].Contains(version, StringComparer.Ordinal))
+                return i;
+        }
+        return -1;
+    }
+
+    public static ServerSettings Load(string path)
+    {
+        var json = File.ReadAllText(path);
+        return JsonSerializer.Deserialize(json, ServerSettingsJson.Default.ServerSettings)
+               ?? throw new InvalidDataException($"{path}: empty config");
+    }
+}
+
+/// <summary>Per-peer and per-server limits.</summary>
+public sealed class ServerLimits
+{
+    public int MaxPeers { get; set; } = 4096;
+    /// <summary>Sustained messages per second a peer may send (token refill rate).</summary>
+    public int MessagesPerSecond { get; set; } = 200;
+    /// <summary>Burst a peer may send above the sustained rate (token bucket size).</summary>
+    public int MessageBurst { get; set; } = 400;
+    /// <summary>Messages dropped for rate in a row before the peer is disconnected for flooding.</summary>
+    public int FloodDropsBeforeDisconnect { get; set; } = 200;
+    /// <summary>Wrong passwords a peer may give per minute before joins by password are refused.</summary>
+    public int PasswordAttemptsPerMinute { get; set; } = 10;
+    /// <summary>Buffered calls plus created objects kept per room for later joiners.</summary>
+    public int MaxCachedEntriesPerRoom { get; set; } = 4096;
+    /// <summary>The same cache's size in bytes.</summary>
+    public int MaxCachedBytesPerRoom { get; set; } = 1024 * 1024;
+    /// <summary>
+    /// Players per room however the room was created, "no limit" (max players 0) included, so
+    /// that a join snapshot (every player with its properties) fits one message.
+    /// </summary>
+    public int MaxPlayersPerRoom { get; set; } = 48;
+    /// <summary>How often lobby peers get a fresh room list when rooms changed, in milliseconds.</summary>
+    public int RoomListIntervalMs { get; set; } = 100;
+}
+
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(ServerSettings))]
+internal sealed partial class ServerSettingsJson : JsonSerializerContext;

@@ -1,0 +1,21 @@
+namespace Vantrel.Rooms.Wire;
+
+/// <summary>Why the server refused a connection, a create or a join.</summary>
+public enum Refusal : byte
+{
+    None = 0,
+    Malformed = 1,
+    UnsupportedProtocol = 2,
+    UnsupportedGameVersion = 3,
+    UnknownApplication = 4,
+    UnknownRegion = 5,
+    ServerFull = 6,
+    RoomNameTaken = 7,
+    RoomNotFound = 8,
+    RoomFull = 9,
+    RoomClosed = 10,
+    WrongPassword = 11,
+    InvalidRequest = 12,
+    Flooding = 13,
+    TooManyPasswordAttempts = 14,
+}
