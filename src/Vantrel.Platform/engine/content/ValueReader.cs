@@ -92,6 +92,7 @@ internal static class ValueReader
         if (type == typeof(Vector3)) return ReadFloats(json, 3, ctx, where, f => new Vector3(f[0], f[1], f[2]), out value);
         if (type == typeof(Vector4)) return ReadFloats(json, 4, ctx, where, f => new Vector4(f[0], f[1], f[2], f[3]), out value);
         if (type == typeof(Quaternion)) return ReadRotation(json, ctx, where, out value);
+        if (type == typeof(Rendering.RectF) && json.ValueKind == JsonValueKind.Array) return ReadFloats(json, 4, ctx, where, f => new Rendering.RectF(f[0], f[1], f[2], f[3]), out value);
         if (type == typeof(Color)) return ReadColor(json, ctx, where, out value);
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && json.ValueKind == JsonValueKind.String))
         {
