@@ -4,7 +4,6 @@ using Vantrel.Desktop.Input;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Input;
 using EngineButton = Vantrel.Platform.Engine.Input.GamepadButton;
-using EngineMouse = Vantrel.Platform.Engine.Input.MouseButton;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlMouse = Raylib_cs.MouseButton;
 
@@ -16,6 +15,11 @@ namespace Vantrel.Desktop;
 /// </summary>
 internal sealed class RaylibWindow : IWindowBackend, IDisposable
 {
+    // Indexed by the engine's MouseButton.
+    private static readonly RlMouse[] _mouseButtons = { RlMouse.Left, RlMouse.Right, RlMouse.Middle };
+
+    private readonly bool[] _lastButtons = new bool[3];
+    private Vector2 _lastPosition = new(float.NaN);
     private bool _cursorLocked;
     private bool _vsync;
 
@@ -42,7 +46,6 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
 
     public void PollInput(DeviceState device, bool cursorLocked)
     {
-        device.ClearFrameEvents();
         device.HasFocus = Raylib.IsWindowFocused();
         var keys = KeyMap.ByCode;
         for (int i = 1; i < keys.Length; i++) device.Keys[i] = Raylib.IsKeyDown(keys[i]);
@@ -56,12 +59,17 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
             else Raylib.EnableCursor();
             _cursorLocked = cursorLocked;
         }
-        device.MousePosition = Raylib.GetMousePosition();
+        // Motion adds to what an input script gave this frame; pointer position and buttons are
+        // written only when the real mouse changes, so a scripted pointer stays where it was put.
+        var position = Raylib.GetMousePosition();
+        if (position != _lastPosition) device.MousePosition = _lastPosition = position;
         device.MouseDelta += Raylib.GetMouseDelta();
         device.MouseWheel += Raylib.GetMouseWheelMove();
-        device.MouseButtons[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RlMouse.Left);
-        device.MouseButtons[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RlMouse.Right);
-        device.MouseButtons[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RlMouse.Middle);
+        for (int b = 0; b < _lastButtons.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(_mouseButtons[b]);
+            if (down != _lastButtons[b]) device.MouseButtons[b] = _lastButtons[b] = down;
+        }
         for (int p = 0; p < DeviceState.MaxGamepads; p++) PollPad(p, device.Gamepads[p]);
         // The desktop window reports the mouse as its only touch; the engine adds that touch itself.
         device.TouchPoints.Clear();

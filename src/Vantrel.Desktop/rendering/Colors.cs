@@ -14,3 +14,10 @@ internal static class Colors
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
+
+internal static class MaterialMaps
+{
+    /// <summary>Sets the albedo colour of a Raylib material (its maps are a native array).</summary>
+    public static unsafe void SetAlbedo(ref Raylib_cs.Material material, Raylib_cs.Color color) =>
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = color;
+}

@@ -44,7 +44,9 @@ internal sealed class GpuCache : IDisposable
         if (texture.Smooth)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: trilinear costs twice the texture reads, and
+            // software renderers (Mesa's llvmpipe under Xvfb) are bound by them.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else

@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly StaticBatches _static = new();
     private readonly LitShader _shader = new();
     private readonly OverlayPass _overlays = new();
+    private readonly BatchOrder _batchOrder = new();
     private readonly RaylibCanvas _canvas;
     private readonly Action<string> _log;
     private RlMaterial _material;
@@ -61,7 +62,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var env = SceneEnvironment.Main;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(Colors.ToRaylib(env?.SkyBottom ?? camera?.ClearColor ?? Color.Black));
-        if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
+        if (env != null) DrawSky(env, w, h);
         if (camera != null) Draw3D(camera, env);
         _overlays.Draw(engine.Overlays, _canvas);
         _canvas.EndFrame();
@@ -101,11 +102,16 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         SetTiling(Vector2.One);
+        float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f;
+        var viewMatrix = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
+        for (int k = 0; k < visible; k++)
         {
-            SetMaterial(Color.White, batches[i].Texture);
-            Raylib.DrawMesh(batches[i].Mesh, _material, Matrix4x4.Identity);
+            var batch = batches[_batchOrder[k]];
+            SetMaterial(Color.White, batch.Texture);
+            Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
         }
         var renderers = MeshRenderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
@@ -118,6 +124,15 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    // The sky covers the whole frame and is opaque: blending it would only cost fill rate.
+    private static void DrawSky(SceneEnvironment env, int w, int h)
+    {
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop.WithAlpha(1f)), Colors.ToRaylib(env.SkyBottom.WithAlpha(1f)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetMaterial(Color color, EngineTexture? texture)

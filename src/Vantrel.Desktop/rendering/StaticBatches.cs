@@ -11,17 +11,21 @@ namespace Vantrel.Desktop.Rendering;
 /// Static geometry merged at scene load: every visible renderer on an object marked static is
 /// baked into world-space meshes, one set per texture, so thousands of boxes cost a few draws.
 /// Textures on merged geometry are mapped by world position (repeats per metre times the tiling),
-/// so boxes of any size show the same texel density.
+/// so boxes of any size show the same texel density. Geometry is grouped by texture and by
+/// a square cell of the ground, so each batch has tight bounds the renderer can cull and sort.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue + 1;
 
+    /// <summary>Metres a side of the ground cells that batches are split by.</summary>
+    private const float CellSize = 24f;
+
     private readonly GpuCache _gpu = new();
-    private readonly List<(RlMesh Mesh, EngineTexture? Texture)> _batches = new();
+    private readonly List<Batch> _batches = new();
     private readonly HashSet<MeshRenderer> _merged = new(ReferenceEqualityComparer.Instance);
 
-    public IReadOnlyList<(RlMesh Mesh, EngineTexture? Texture)> Batches => _batches;
+    public IReadOnlyList<Batch> Batches => _batches;
 
     public int MergedCount => _merged.Count;
 
@@ -32,17 +36,18 @@ internal sealed class StaticBatches : IDisposable
         Clear();
         var renderers = new List<MeshRenderer>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(renderers);
-        var groups = new Dictionary<object, List<MeshRenderer>>();
+        var groups = new Dictionary<(object Texture, int X, int Z), List<MeshRenderer>>();
         var plain = new object();
         foreach (var r in renderers)
         {
             if (!r.GameObject.IsStatic || !r.Visible || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
-            object key = (object?)r.Material.Texture ?? plain;
+            var at = r.Transform.Position;
+            var key = ((object?)r.Material.Texture ?? plain, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
             _merged.Add(r);
         }
-        foreach (var (key, list) in groups) Bake(list, key as EngineTexture);
+        foreach (var (key, list) in groups) Bake(list, key.Texture as EngineTexture);
     }
 
     public void Dispose() => Clear();
@@ -94,7 +99,14 @@ internal sealed class StaticBatches : IDisposable
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
-            _batches.Add((m, texture));
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _batches.Add(new Batch(m, texture, min, max));
             positions.Clear();
             normals.Clear();
             uvs.Clear();
@@ -112,3 +124,6 @@ internal sealed class StaticBatches : IDisposable
         return new Vector2(p.X, -p.Y);
     }
 }
+
+/// <summary>One merged mesh, its texture and its bounds in drawn (mirrored) space.</summary>
+internal readonly record struct Batch(RlMesh Mesh, EngineTexture? Texture, Vector3 Min, Vector3 Max);

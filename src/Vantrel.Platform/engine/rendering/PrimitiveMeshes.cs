@@ -22,7 +22,7 @@ public static class PrimitiveMeshes
         all[(int)PrimitiveType.Cube] = Cube();
         all[(int)PrimitiveType.Sphere] = Capsule("Sphere", 0.5f, 0f);
         all[(int)PrimitiveType.Cylinder] = Cylinder();
-        all[(int)PrimitiveType.Capsule] = Capsule("Capsule", 0.5f, 1f);
+        all[(int)PrimitiveType.Capsule] = Capsule("Capsule", 0.5f, 0.5f);
         all[(int)PrimitiveType.Plane] = Rect("Plane", new Vector3(5, 0, 0), new Vector3(0, 0, 5), Vector3.UnitY);
         all[(int)PrimitiveType.Quad] = Rect("Quad", new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ);
         return all;
