@@ -62,8 +62,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var env = SceneEnvironment.Main;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(Colors.ToRaylib(env?.SkyBottom ?? camera?.ClearColor ?? Color.Black));
-        if (env != null) DrawSky(env, w, h);
         if (camera != null) Draw3D(camera, env);
+        else if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
         _overlays.Draw(engine.Overlays, _canvas);
         _canvas.EndFrame();
         if (_capturePath != null) SaveScreenshot(_capturePath);
@@ -122,17 +122,38 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetTiling(r.Material.Tiling);
             Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
         }
+        if (env != null) DrawSky(env, view, camera, aspect);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
-    // The sky covers the whole frame and is opaque: blending it would only cost fill rate.
-    private static void DrawSky(SceneEnvironment env, int w, int h)
+    // The sky is a gradient quad across the view just inside the far plane, drawn after the
+    // level so the depth test skips every pixel the level already covers; drawn first it would
+    // shade the whole frame once more.
+    private static void DrawSky(SceneEnvironment env, Camera3D view, EngineCamera camera, float aspect)
     {
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop.WithAlpha(1f)), Colors.ToRaylib(env.SkyBottom.WithAlpha(1f)));
+        float distance = camera.FarClip * 0.98f;
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * distance * 1.02f;
+        float halfW = halfH * aspect;
+        var centre = view.Position + forward * distance;
+        var top = Colors.ToRaylib(env.SkyTop);
+        var bottom = Colors.ToRaylib(env.SkyBottom);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(top, centre - right * halfW + up * halfH);
+        Vertex(bottom, centre - right * halfW - up * halfH);
+        Vertex(bottom, centre + right * halfW - up * halfH);
+        Vertex(top, centre + right * halfW + up * halfH);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+
+        static void Vertex(Raylib_cs.Color c, Vector3 p)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, 255);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
     }
 
     private void SetMaterial(Color color, EngineTexture? texture)
@@ -162,6 +183,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void SaveScreenshot(string path)
     {
         _capturePath = null;
+        // 2D drawing waits in Raylib's batch until the frame ends; flush it so the picture has it.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
