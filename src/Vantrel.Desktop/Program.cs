@@ -45,7 +45,9 @@ public static class Program
 
     private static int RunInWindow(RunOptions options, GameRun run)
     {
-        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, options.GamepadDatabase ?? GamepadDatabaseFromEnvironment());
+        string? pads = options.GamepadDatabase ?? GamepadDatabaseFromEnvironment();
+        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads);
+        if (pads != null) Console.WriteLine($"input: gamepad mappings from {pads}: {window.GamepadMappings}");
         using var renderer = new RaylibRenderer(Console.WriteLine);
         using var audio = new RaylibAudio();
         return run.Run(new RunBackends

@@ -35,8 +35,11 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
         // Escape belongs to the game (pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) Raylib.ToggleFullscreen();
-        if (gamepadDatabase != null) Raylib.SetGamepadMappings(File.ReadAllText(gamepadDatabase));
+        if (gamepadDatabase != null) GamepadMappings = Raylib.SetGamepadMappings(File.ReadAllText(gamepadDatabase));
     }
+
+    /// <summary>What Raylib answered to the mapping database (the mappings it took, or an error below 0).</summary>
+    public int GamepadMappings { get; }
 
     public int Width => Raylib.GetScreenWidth();
 

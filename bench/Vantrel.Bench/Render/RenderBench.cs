@@ -36,13 +36,15 @@ public static class RenderBench
 
         host.Step(WarmUp);
         minimal.Draw(WarmUp);
-        long ours = 0, plain = 0;
+        long ours = 0, plain = 0, allocated = 0;
         const int perRound = Frames / Rounds;
         for (int round = 0; round < Rounds; round++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step(perRound);
             long t1 = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             minimal.Draw(perRound);
             long t2 = Stopwatch.GetTimestamp();
             ours += t1 - t0;
@@ -51,7 +53,7 @@ public static class RenderBench
         double fps = Frames / ((double)ours / Stopwatch.Frequency);
         double minimalFps = Frames / ((double)plain / Stopwatch.Frequency);
         Console.WriteLine($"render: boxes={minimal.Count} merged={renderer.MergedRenderers} frames={Frames} size={Width}x{Height}");
-        Console.WriteLine($"render: fps={fps:0.0} minimal_fps={minimalFps:0.0} ratio={fps / minimalFps:0.00}");
+        Console.WriteLine($"render: fps={fps:0.0} minimal_fps={minimalFps:0.0} ratio={fps / minimalFps:0.00} alloc_per_frame={allocated / Frames}");
         return 0;
     }
 
