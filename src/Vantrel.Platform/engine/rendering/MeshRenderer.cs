@@ -13,8 +13,8 @@ public enum PrimitiveType
 
 /// <summary>
 /// Draws a primitive, or <see cref="Mesh"/> when one is set, with the object's transform. Objects
-/// marked static are merged into batches when their scene loads; moving them afterwards does not
-/// move what is drawn.
+/// marked static are merged into batches when their scene loads; moving, hiding or destroying
+/// them afterwards does not change what is drawn, so breakable or moving things must not be static.
 /// </summary>
 public class MeshRenderer : Component
 {
