@@ -1,10 +1,76 @@
+using Raylib_cs;
+using Vantrel.Desktop.Audio;
+using Vantrel.Desktop.Rendering;
+using Vantrel.Desktop.Tools;
+using Vantrel.Platform.Engine.Automation;
+using Vantrel.Platform.Engine.Content;
+
 namespace Vantrel.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("vantrel: the desktop window is not built yet; run the tests with ./run-tests.");
-        return 0;
+        // Scenes name the game's component classes; nothing here names them in code, so load
+        // the game library before content looks for them.
+        AppDomain.CurrentDomain.Load("Vantrel.Game");
+        RunOptions options;
+        GameRun run;
+        try
+        {
+            options = RunOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(RunOptions.Usage);
+                return 0;
+            }
+            if (options.CheckPngFile != null) return CheckPng(options);
+            run = GameRun.Prepare(options);
+        }
+        catch (RunOptionsException e)
+        {
+            Console.Error.WriteLine($"vantrel: {e.Message}");
+            return 2;
+        }
+        try
+        {
+            return options.Headless ? run.Run(new RunBackends()) : RunInWindow(options, run);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"vantrel: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunInWindow(RunOptions options, GameRun run)
+    {
+        string? pads = options.GamepadDatabase ?? GamepadDatabaseFromEnvironment();
+        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads);
+        if (pads != null) Console.WriteLine($"input: gamepad mappings from {pads}: {window.GamepadMappings}");
+        using var renderer = new RaylibRenderer(Console.WriteLine);
+        using var audio = new RaylibAudio();
+        return run.Run(new RunBackends
+        {
+            Window = window,
+            Renderer = renderer,
+            Audio = audio,
+            RealFrameTime = Raylib.GetFrameTime,
+            CaptureNextFrame = renderer.CaptureNextFrame,
+        });
+    }
+
+    // The variable SDL itself reads, so a mapping file set up for other games works here too.
+    private static string? GamepadDatabaseFromEnvironment()
+    {
+        string? file = Environment.GetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG_FILE");
+        return !string.IsNullOrEmpty(file) && File.Exists(file) ? file : null;
+    }
+
+    private static int CheckPng(RunOptions options)
+    {
+        var (ok, message) = PngCheck.Check(options.CheckPngFile!, options.Width, options.Height);
+        (ok ? Console.Out : Console.Error).WriteLine($"check-png: {message}");
+        return ok ? 0 : 1;
     }
 }

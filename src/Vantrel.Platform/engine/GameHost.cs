@@ -67,12 +67,15 @@ public sealed class GameHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            _script?.Apply(Engine.Time.FrameCount + 1 - _scriptStart, Input);
-            Input.ApplyToDevice();
-            Engine.Step(FixedDelta);
-        }
+        for (int i = 0; i < frames; i++) StepFrame(FixedDelta);
+    }
+
+    /// <summary>Steps one frame of <paramref name="unscaledDelta"/> seconds (a window's real frame time).</summary>
+    public void StepFrame(float unscaledDelta)
+    {
+        _script?.Apply(Engine.Time.FrameCount + 1 - _scriptStart, Input);
+        Input.ApplyToDevice();
+        Engine.Step(unscaledDelta);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>

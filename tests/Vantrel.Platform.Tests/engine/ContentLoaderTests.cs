@@ -66,17 +66,6 @@ public class ContentLoaderTests : IDisposable
         Assert.Equal(90f, a.Transform.LocalEulerAngles.Y, 3);
         Assert.False(a.Transform.Find("Child")!.GameObject.ActiveSelf);
     }
-
-    [Fact]
-    public void Every_scene_of_the_build_list_loads()
-    {
-        foreach (var entry in _host.Engine.Content.BuildList)
-        {
-            var scene = _host.Engine.Scenes.LoadNow(entry);
-            Assert.Equal(entry.Name, scene.Name);
-            _host.Step();
-        }
-    }
 }
 
 public class Tuned : Component

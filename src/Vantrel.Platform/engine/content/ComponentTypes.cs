@@ -33,8 +33,23 @@ public static class ComponentTypes
         return null;
     }
 
+    // The game's components live in an assembly the platform does not reference; load it by name
+    // when it sits beside the program, so content can name them before any game type was touched.
+    private static readonly string[] _gameAssemblies = { "Vantrel.Game" };
+
     private static void ScanLoadedAssemblies()
     {
+        foreach (var name in _gameAssemblies)
+        {
+            try
+            {
+                Assembly.Load(name);
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Not part of this program (platform-only tools and tests).
+            }
+        }
         var platform = typeof(Component).Assembly;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {

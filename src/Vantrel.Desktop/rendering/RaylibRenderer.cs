@@ -1,0 +1,193 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Rendering;
+using Color = Vantrel.Platform.Engine.Color;
+using EngineCamera = Vantrel.Platform.Engine.Rendering.Camera;
+using EngineTexture = Vantrel.Platform.Engine.Rendering.Texture;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Vantrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: sky or clear colour, static batches and moving renderers lit by the scene's
+/// light with fog, from the main camera; then the overlays on the 2D layer. A requested
+/// screenshot is read back before the frame is shown.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private static readonly Vector3 _defaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GpuCache _gpu = new();
+    private readonly StaticBatches _static = new();
+    private readonly LitShader _shader = new();
+    private readonly OverlayPass _overlays = new();
+    private readonly BatchOrder _batchOrder = new();
+    private readonly RaylibCanvas _canvas;
+    private readonly Action<string> _log;
+    private RlMaterial _material;
+    private Texture2D _white;
+    private Vector2 _tiling = Vector2.One;
+    private int _targetFps = -1;
+    private string? _capturePath;
+
+    public RaylibRenderer(Action<string> log)
+    {
+        _log = log;
+        _canvas = new RaylibCanvas(_gpu, log);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        unsafe
+        {
+            _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        }
+    }
+
+    /// <summary>Renderers merged into static batches by the last scene load.</summary>
+    public int MergedRenderers => _static.MergedCount;
+
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    public void SceneLoaded(Scene scene)
+    {
+        _static.Rebuild(scene);
+        _log($"renderer: {_static.MergedCount} static renderers merged into {_static.Batches.Count} batches");
+    }
+
+    public void Render(Engine engine)
+    {
+        ApplyFrameRate(engine.Time.TargetFrameRate);
+        Raylib.BeginDrawing();
+        var camera = EngineCamera.Main;
+        var env = SceneEnvironment.Main;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(Colors.ToRaylib(env?.SkyBottom ?? camera?.ClearColor ?? Color.Black));
+        if (camera != null) Draw3D(camera, env);
+        else if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
+        _overlays.Draw(engine.Overlays, _canvas);
+        _canvas.EndFrame();
+        if (_capturePath != null) SaveScreenshot(_capturePath);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        _gpu.Dispose();
+        _canvas.Dispose();
+        _shader.Dispose();
+    }
+
+    private void Draw3D(EngineCamera camera, SceneEnvironment? env)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var view = new Camera3D
+        {
+            Position = Mirror.Point(eye),
+            Target = Mirror.Point(eye + t.Forward),
+            Up = Mirror.Point(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        var light = Light.Main;
+        var lightDir = light?.Direction ?? _defaultLight;
+        var lightColor = light != null ? Colors.Rgb(light.Color) * light.Intensity : new Vector3(0.9f);
+        var ambient = light != null ? Colors.Rgb(light.Ambient) : new Vector3(0.35f, 0.38f, 0.45f);
+        bool fog = env is { Fog: true };
+        var fogRange = fog ? new Vector2(env!.FogStart, env.FogEnd) : new Vector2(1e9f, 2e9f);
+        _shader.SetFrame(Mirror.Point(lightDir), lightColor, ambient, view.Position, fog ? Colors.Rgb(env!.FogColor) : Vector3.Zero, fogRange);
+
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        SetTiling(Vector2.One);
+        float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f;
+        var viewMatrix = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+        var batches = _static.Batches;
+        int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
+        for (int k = 0; k < visible; k++)
+        {
+            var batch = batches[_batchOrder[k]];
+            SetMaterial(Color.White, batch.Texture);
+            Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
+        }
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.IsDestroyed || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0 || _static.IsMerged(r)) continue;
+            SetMaterial(r.Material.Color, r.Material.Texture);
+            SetTiling(r.Material.Tiling);
+            Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
+        }
+        if (env != null) DrawSky(env, view, camera, aspect);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    // The sky is a gradient quad across the view just inside the far plane, drawn after the
+    // level so the depth test skips every pixel the level already covers; drawn first it would
+    // shade the whole frame once more.
+    private static void DrawSky(SceneEnvironment env, Camera3D view, EngineCamera camera, float aspect)
+    {
+        float distance = camera.FarClip * 0.98f;
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * distance * 1.02f;
+        float halfW = halfH * aspect;
+        var centre = view.Position + forward * distance;
+        var top = Colors.ToRaylib(env.SkyTop);
+        var bottom = Colors.ToRaylib(env.SkyBottom);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(top, centre - right * halfW + up * halfH);
+        Vertex(bottom, centre - right * halfW - up * halfH);
+        Vertex(bottom, centre + right * halfW - up * halfH);
+        Vertex(top, centre + right * halfW + up * halfH);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        static void Vertex(Raylib_cs.Color c, Vector3 p)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, 255);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private void SetMaterial(Color color, EngineTexture? texture)
+    {
+        unsafe
+        {
+            ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+            map.Color = Colors.ToRaylib(color);
+            map.Texture = texture != null ? _gpu.TextureOf(texture) : _white;
+        }
+    }
+
+    private void SetTiling(Vector2 tiling)
+    {
+        if (tiling == _tiling) return;
+        _shader.SetTiling(tiling);
+        _tiling = tiling;
+    }
+
+    private void ApplyFrameRate(int fps)
+    {
+        if (fps == _targetFps) return;
+        Raylib.SetTargetFPS(Math.Max(0, fps));
+        _targetFps = fps;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        _capturePath = null;
+        // 2D drawing waits in Raylib's batch until the frame ends; flush it so the picture has it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        _log(ok ? $"renderer: screenshot saved to {path}" : $"renderer: the screenshot could not be written to {path}");
+    }
+}

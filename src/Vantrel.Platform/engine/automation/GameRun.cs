@@ -1,0 +1,156 @@
+using Vantrel.Platform.Engine.Audio;
+using Vantrel.Platform.Engine.Content;
+using Vantrel.Platform.Engine.Input;
+
+namespace Vantrel.Platform.Engine.Automation;
+
+/// <summary>The window-side parts a run is given; all default to the headless ones.</summary>
+public sealed class RunBackends
+{
+    public IWindowBackend? Window { get; init; }
+
+    public IRenderBackend? Renderer { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Seconds the last frame really lasted (a window's clock); null steps 1/60 s a frame.</summary>
+    public Func<float>? RealFrameTime { get; init; }
+
+    /// <summary>Asks the renderer to save the next frame it draws as a PNG at the path.</summary>
+    public Action<string>? CaptureNextFrame { get; init; }
+}
+
+/// <summary>
+/// One run of the game as the command line asks: check the files, start the engine, load the
+/// scene, step frames until the frame count or the window's close, then write the report.
+/// </summary>
+public sealed class GameRun
+{
+    public const float DefaultDelta = 1f / 60f;
+
+    private readonly RunOptions _options;
+    private readonly string _dataDirectory;
+    private readonly InputScript? _script;
+    private readonly BuildEntry _scene;
+
+    private GameRun(RunOptions options, string dataDirectory, InputScript? script, BuildEntry scene)
+    {
+        _options = options;
+        _dataDirectory = dataDirectory;
+        _script = script;
+        _scene = scene;
+    }
+
+    /// <summary>Checks every file and name the options give before any window opens.</summary>
+    /// <exception cref="RunOptionsException">A file or name is wrong; the message says which.</exception>
+    public static GameRun Prepare(RunOptions options, string? contentRoot = null)
+    {
+        ContentLibrary content;
+        try
+        {
+            content = new ContentLibrary(contentRoot ?? ContentLibrary.FindContentRoot());
+            _ = content.BuildList;
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or ContentException or IOException)
+        {
+            throw new RunOptionsException(e.Message);
+        }
+        var scene = FindScene(content, options.Scene);
+        InputScript? script = null;
+        if (options.InputFile != null)
+        {
+            if (!File.Exists(options.InputFile)) throw new RunOptionsException($"--input: no file {options.InputFile}");
+            try
+            {
+                script = InputScript.Load(options.InputFile);
+            }
+            catch (ContentException e)
+            {
+                throw new RunOptionsException($"--input: {e.Message}");
+            }
+        }
+        if (options.GamepadDatabase != null && !File.Exists(options.GamepadDatabase)) throw new RunOptionsException($"--gamepad-db: no file {options.GamepadDatabase}");
+        string data = new DataPaths(options.DataDirectory).DataDirectory;
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RunOptionsException($"--data-dir: cannot use {data}: {e.Message}");
+        }
+        foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
+        {
+            if (file == null) continue;
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null && !Directory.Exists(dir)) throw new RunOptionsException($"{flag}: the folder {dir} does not exist");
+        }
+        return new GameRun(options, data, script, scene);
+    }
+
+    /// <summary>Frames stepped by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs to the end and returns the exit code.</summary>
+    public int Run(RunBackends backends, string? contentRoot = null)
+    {
+        var hostOptions = new GameHostOptions
+        {
+            ContentRoot = contentRoot,
+            DataDirectory = _dataDirectory,
+            FixedDelta = _options.FixedDelta ?? DefaultDelta,
+            RethrowCallbackErrors = false,
+            EchoLog = true,
+            LogToFile = true,
+            Window = backends.Window ?? new NullWindow(_options.Width, _options.Height),
+            Renderer = backends.Renderer,
+        };
+        var audio = backends.Audio ?? new NullAudio();
+        hostOptions.Setup.Add(e => e.AddSystem(new AudioSystem(audio)));
+        using var host = new GameHost(hostOptions);
+        var engine = host.Engine;
+        engine.Display.Fullscreen = _options.Fullscreen;
+        engine.ApplyDisplaySettings();
+        if (!audio.Available) engine.Log.Info("audio: no sound device; the game runs silent");
+        engine.Log.Info($"vantrel: starting scene {_scene.Name} ({_scene.Index})");
+        host.LoadScene(_scene.Index);
+        if (_script != null) host.Play(_script);
+
+        int limit = _options.Frames ?? int.MaxValue;
+        bool captured = false;
+        FramesRun = 0;
+        while (FramesRun < limit && !engine.Window.CloseRequested)
+        {
+            bool last = FramesRun + 1 == limit;
+            if (last && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
+            {
+                backends.CaptureNextFrame(_options.ScreenshotFile);
+                captured = true;
+            }
+            float dt = _options.FixedDelta ?? (backends.RealFrameTime?.Invoke() ?? DefaultDelta);
+            host.StepFrame(FramesRun == 0 && _options.FixedDelta == null ? DefaultDelta : dt);
+            FramesRun++;
+        }
+        // Closed before the frame count: draw one more frame to have a picture to save.
+        if (!captured && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
+        {
+            backends.CaptureNextFrame(_options.ScreenshotFile);
+            host.StepFrame(_options.FixedDelta ?? DefaultDelta);
+            FramesRun++;
+        }
+        engine.Log.Info($"vantrel: ran {FramesRun} frames");
+        if (_options.ReportFile != null) File.WriteAllText(_options.ReportFile, RunReport.Build(engine, FramesRun));
+        return engine.CallbackErrors > 0 && _options.Frames != null ? 1 : 0;
+    }
+
+    private static BuildEntry FindScene(ContentLibrary content, string? scene)
+    {
+        if (scene == null) return content.FindScene(0) ?? throw new RunOptionsException("the build list has no scenes");
+        var list = string.Join(", ", content.BuildList.Select(e => $"{e.Index} {e.Name}"));
+        if (int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+        {
+            return content.FindScene(index) ?? throw new RunOptionsException($"--scene: no build index {index} (scenes: {list})");
+        }
+        return content.FindScene(scene) ?? throw new RunOptionsException($"--scene: no scene named \"{scene}\" (scenes: {list})");
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Automation;
+using Vantrel.Platform.Engine.Input;
+using Vantrel.Platform.Engine.Storage;
+
+namespace Vantrel.Platform.Tests.Engine.Automation;
+
+/// <summary>Stands in for the game's player: reports itself, counts frames, saves a key.</summary>
+public sealed class ReportingPlayer : Component, IPlayerReport
+{
+    public int Frames;
+
+    public PlayerSnapshot Snapshot() =>
+        new(new Vector3(1, 2, 3), new Vector3(0, -1, 0.5f), Frames > 2, new[] { "Walk", "Jump" });
+
+    protected internal override void Start() => Store.SetInt("visits", 1);
+
+    protected internal override void Update()
+    {
+        Frames++;
+        if (Input.GetButtonDown("Jump")) Log.Info("player: jump");
+    }
+}
+
+public class GameRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-run-").FullName;
+
+    public GameRunTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "content", "scenes"));
+        File.WriteAllText(Path.Combine(_dir, "content", "build.json"), """
+            {"scenes": [{"name": "Empty", "file": "scenes/empty.json"}, {"name": "Yard", "file": "scenes/yard.json"}]}
+            """);
+        File.WriteAllText(Path.Combine(_dir, "content", "input.json"), """{"buttons": {"Jump": ["key:Space"]}, "axes": {}}""");
+        File.WriteAllText(Path.Combine(_dir, "content", "scenes", "empty.json"), """{"objects": [{"name": "Nothing"}]}""");
+        File.WriteAllText(Path.Combine(_dir, "content", "scenes", "yard.json"), """{"objects": [{"name": "Player", "components": [{"type": "ReportingPlayer"}]}]}""");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Content => Path.Combine(_dir, "content");
+
+    private JsonElement RunAndReadReport(params string[] extra)
+    {
+        string report = Path.Combine(_dir, "report.json");
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", report };
+        args.AddRange(extra);
+        var run = GameRun.Prepare(RunOptions.Parse(args), Content);
+        Assert.Equal(0, run.Run(new RunBackends(), Content));
+        return JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+    }
+
+    [Fact]
+    public void Report_names_scene_frames_saved_keys_log_and_player()
+    {
+        string script = Path.Combine(_dir, "jump.txt");
+        File.WriteAllLines(script, new[] { "# jump once", "3 press Jump", "4 release Jump" });
+
+        var r = RunAndReadReport("--scene", "Yard", "--frames", "6", "--input", script);
+
+        Assert.Equal("Yard", r.GetProperty("scene").GetString());
+        Assert.Equal(6, r.GetProperty("frames").GetInt32());
+        Assert.Equal(new[] { "visits" }, r.GetProperty("saved").EnumerateArray().Select(e => e.GetString()));
+        var log = r.GetProperty("log").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Single(log, l => l == "player: jump");
+        var p = r.GetProperty("player");
+        Assert.Equal(new[] { 1.0, 2.0, 3.0 }, p.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.Equal(new[] { 0.0, -1.0, 0.5 }, p.GetProperty("velocity").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.True(p.GetProperty("grounded").GetBoolean());
+        Assert.Equal(new[] { "Walk", "Jump" }, p.GetProperty("activities").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void Without_a_scene_flag_build_index_0_runs_and_the_report_has_no_player()
+    {
+        var r = RunAndReadReport("--frames", "2");
+        Assert.Equal("Empty", r.GetProperty("scene").GetString());
+        Assert.False(r.TryGetProperty("player", out _));
+    }
+
+    [Fact]
+    public void Scene_by_index_and_every_frame_advances_the_fixed_delta()
+    {
+        var r = RunAndReadReport("--scene", "1", "--frames", "5", "--fixed-dt", "0.05");
+        Assert.Equal("Yard", r.GetProperty("scene").GetString());
+        Assert.Equal(5, r.GetProperty("frames").GetInt32());
+    }
+
+    public static TheoryData<string[], string[]> BadFiles => new()
+    {
+        { new[] { "--scene", "Moon" }, new[] { "no scene named \"Moon\"", "0 Empty", "1 Yard" } },
+        { new[] { "--scene", "7" }, new[] { "no build index 7" } },
+        { new[] { "--input", "missing.txt" }, new[] { "--input: no file missing.txt" } },
+        { new[] { "--gamepad-db", "nope.txt" }, new[] { "--gamepad-db: no file" } },
+        { new[] { "--report", "/no/such/folder/r.json" }, new[] { "--report: the folder /no/such/folder does not exist" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Bad_names_and_files_are_refused_before_the_run(string[] args, string[] expected)
+    {
+        var all = new List<string> { "--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, "data") };
+        all.AddRange(args);
+        var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(RunOptions.Parse(all), Content));
+        foreach (var part in expected) Assert.Contains(part, e.Message);
+    }
+
+    [Fact]
+    public void Input_script_mistakes_are_reported_with_their_line_numbers()
+    {
+        string script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllLines(script, new[] { "# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump" });
+        var e = Assert.Throws<RunOptionsException>(() =>
+            GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content));
+        Assert.Contains("line 3:", e.Message);
+        Assert.Contains("line 4:", e.Message);
+        Assert.Contains("line 5:", e.Message);
+        Assert.DoesNotContain("line 2:", e.Message);
+        Assert.DoesNotContain("line 6:", e.Message);
+    }
+}
