@@ -78,6 +78,7 @@ public sealed class Engine : IDisposable
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot());
         Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, "save.db"), Log);
         Scenes = new SceneLoader(this);
+        Physics = AddSystem(new Platform.Physics.PhysicsWorld());
         MakeCurrent();
     }
 
@@ -108,6 +109,8 @@ public sealed class Engine : IDisposable
     public SaveStore Store { get; }
 
     public SceneLoader Scenes { get; }
+
+    public Platform.Physics.PhysicsWorld Physics { get; }
 
     internal Lifecycle Lifecycle { get; }
 

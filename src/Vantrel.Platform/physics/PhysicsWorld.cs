@@ -1,0 +1,200 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Vantrel.Platform.Engine;
+
+namespace Vantrel.Platform.Physics;
+
+/// <summary>
+/// The engine's physics: every enabled <see cref="Collider"/> as a body of one library world,
+/// the queries of <see cref="Physics"/>, the simulated rigid bodies and the trigger events.
+/// Main thread only.
+/// </summary>
+/// <remarks>
+/// Per frame, before the physics steps, moved transforms reach the world. Inside each physics
+/// step (after the physics-step callbacks, where character controllers move): transforms again,
+/// the simulation of non-kinematic rigid bodies, then trigger enter/stay/exit.
+/// </remarks>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _simulated = new();
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly TriggerTracker _triggers;
+
+    public PhysicsWorld()
+    {
+        _world = new World();
+        _world.BroadPhaseFilter = new PairFilter(this);
+        _triggers = new TriggerTracker(this);
+        InitQueries();
+    }
+
+    /// <summary>Acceleration of simulated rigid bodies, m/s². Controllers get none: their motor
+    /// applies its own.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Colliders currently in the world.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>The library world, for the benchmark's side-by-side measurements.</summary>
+    internal World Raw => _world;
+
+    internal List<Collider> Registered => _colliders;
+
+    // --- membership --------------------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c.Body != null) return;
+        var rb = c.GetComponentInParent<Rigidbody>();
+        c.AttachedRigidbody = rb;
+        var body = _world.CreateRigidBody();
+        body.Tag = c;
+        c.GetBodyPose(out var pos, out var rot);
+        // Pose first: shapes added at the origin would all be sorted into one spot of the tree.
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        var scale = c.Transform.LossyScale;
+        bool simulate = rb != null && !rb.IsKinematic && ReferenceEquals(rb.GameObject, c.GameObject) && c is not CharacterController && !c.IsTrigger;
+        body.AddShape(c.CreateShape(scale), simulate ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        if (simulate)
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(MathF.Max(1e-3f, rb!.Mass));
+            body.AffectedByGravity = rb.UseGravity;
+            body.Velocity = rb.Velocity.ToJ();
+            rb.SimulatedBody = body;
+            _simulated.Add(c);
+        }
+        else
+        {
+            body.MotionType = rb != null || c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+        }
+        c.Body = body;
+        c.World = this;
+        c.SeenScale = scale;
+        c.SeenVersion = c.Transform.Version;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.Body == null || c.World != this) return;
+        if (c.AttachedRigidbody is { } rb && rb.SimulatedBody == c.Body)
+        {
+            rb.Velocity = c.Body.Velocity.ToV();
+            rb.SimulatedBody = null;
+            _simulated.Remove(c);
+        }
+        _world.Remove(c.Body);
+        int slot = c.Slot;
+        int last = _colliders.Count - 1;
+        if (slot != last)
+        {
+            _colliders[slot] = _colliders[last];
+            _colliders[slot].Slot = slot;
+        }
+        _colliders.RemoveAt(last);
+        c.Body = null;
+        c.World = null;
+        c.Slot = -1;
+    }
+
+    /// <summary>Colliders <paramref name="a"/> and <paramref name="b"/> stop (or start again)
+    /// blocking each other: controller moves pass through, simulated bodies do not collide,
+    /// triggers between them stay silent. Queries are not affected.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        long key = PairKey(a.Id, b.Id);
+        if (ignore) _ignoredPairs.Add(key);
+        else _ignoredPairs.Remove(key);
+    }
+
+    public bool IsCollisionIgnored(Collider a, Collider b) => _ignoredPairs.Count != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    // --- transforms --------------------------------------------------------------------------
+
+    /// <summary>Moves every body whose transform changed since it was last seen.</summary>
+    public void SyncTransforms()
+    {
+        var list = _colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.SeenVersion != c.Transform.Version) Sync(c);
+        }
+    }
+
+    internal void Sync(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        var scale = c.Transform.LossyScale;
+        if (scale != c.SeenScale)
+        {
+            var mode = body.MotionType == MotionType.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve;
+            body.ClearShapes(mode);
+            body.AddShape(c.CreateShape(scale), mode);
+            c.SeenScale = scale;
+        }
+        c.GetBodyPose(out var pos, out var rot);
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        c.SeenVersion = c.Transform.Version;
+    }
+
+    // --- the frame ---------------------------------------------------------------------------
+
+    public override void AfterInput() => SyncTransforms();
+
+    public override void PhysicsStep(float dt)
+    {
+        SyncTransforms();
+        if (_simulated.Count > 0) Simulate(dt);
+        _triggers.Step();
+    }
+
+    private void Simulate(float dt)
+    {
+        _world.Step(dt, multiThread: false);
+        for (int i = 0; i < _simulated.Count; i++)
+        {
+            var c = _simulated[i];
+            var body = c.Body!;
+            var t = c.Transform;
+            t.SetPositionAndRotation(body.Position.ToV(), new Quaternion(body.Orientation.X, body.Orientation.Y, body.Orientation.Z, body.Orientation.W));
+            c.SeenVersion = t.Version;
+        }
+    }
+
+    public override void SceneUnloading(Scene scene) => _triggers.Clear();
+
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape s && s.RigidBody.Tag is Collider c ? c : null;
+
+    /// <summary>Keeps triggers and ignored pairs out of the simulation's contacts. Runs inside
+    /// the library step (single-threaded here).</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            var ca = ColliderOf(a);
+            var cb = ColliderOf(b);
+            if (ca == null || cb == null) return true;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            if (ca is CharacterController || cb is CharacterController) return false;
+            return !owner.IsCollisionIgnored(ca, cb);
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Physics;
+using Vantrel.Platform.Tests.Engine;
+using static Vantrel.Platform.Tests.Physics.LevelBuilder;
+
+namespace Vantrel.Platform.Tests.Physics;
+
+public class ControllerTests : IDisposable
+{
+    private const float Skin = 0.02f;
+    private readonly GameHost _host = TestHosts.New();
+
+    public void Dispose() => _host.Dispose();
+
+    private static readonly float Diagonal = MathF.Sqrt(0.5f);
+
+    /// <summary>Level, start (feet), walking velocity, seconds, and a check of the end state.</summary>
+    public static TheoryData<string, Action, Vector3, Vector3, float, Action<Walker>> Cases => new()
+    {
+        {
+            "slides along a wall met at 45 degrees, never into it",
+            () => { Floor(); Box("Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f)); },
+            new Vector3(0f, 0f, 0f), new Vector3(5f * Diagonal, 0f, 5f * Diagonal), 2f,
+            w =>
+            {
+                Assert.All(w.Positions, p => Assert.True(p.X <= 3f - 0.35f + 1e-3f, $"inside the wall at {p}"));
+                Assert.InRange(w.Transform.Position.X, 3f - 0.35f - 0.1f, 3f - 0.35f);
+                // Along the wall at the tangential speed (5 sin 45 = 3.54 m/s), a little lost at the turn.
+                Assert.InRange(w.Transform.Position.Z, 3.54f * 2f * 0.85f, 3.54f * 2f + 0.01f);
+            }
+        },
+        {
+            "stops dead at a wall met head-on",
+            () => { Floor(); Box("Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f)); },
+            new Vector3(0f, 0f, 0f), new Vector3(5f, 0f, 0f), 2f,
+            w =>
+            {
+                Assert.InRange(w.Transform.Position.X, 3f - 0.35f - 0.06f, 3f - 0.35f);
+                Assert.InRange(w.Transform.Position.Z, -1e-3f, 1e-3f);
+                AssertAtRest(w, 30);
+            }
+        },
+        {
+            "walks up stairs with risers below the step offset",
+            () => { Floor(); for (int i = 0; i < 5; i++) Box($"Step{i}", new Vector3(2.2f + 0.4f * i + 2f, 0.1f * (i + 1), 0f), new Vector3(4f, 0.2f * (i + 1), 3f)); },
+            new Vector3(0f, 0f, 0f), new Vector3(3f, 0f, 0f), 2.2f,
+            w => Assert.InRange(w.Transform.Position.Y, 1f - 0.01f, 1f + Skin + 0.01f)
+        },
+        {
+            "stopped by a riser above the step offset",
+            () => { Floor(); Box("Ledge", new Vector3(4f, 0.25f, 0f), new Vector3(4f, 0.5f, 3f)); },
+            new Vector3(0f, 0f, 0f), new Vector3(3f, 0f, 0f), 2f,
+            w =>
+            {
+                Assert.InRange(w.Transform.Position.Y, -0.01f, Skin + 0.01f);
+                Assert.True(w.Transform.Position.X < 2f - 0.3f, $"climbed onto the ledge: {w.Transform.Position}");
+            }
+        },
+        {
+            "walks up a 30 degree slope (limit 45)",
+            () => { Floor(); Ramp(30f); },
+            new Vector3(0f, 0f, 0f), new Vector3(3f, 0f, 0f), 3f,
+            w => Assert.True(w.Transform.Position.Y > 2f, $"did not climb: {w.Transform.Position}")
+        },
+        {
+            "refused by a 60 degree slope (limit 45)",
+            () => { Floor(); Ramp(60f); },
+            new Vector3(0f, 0f, 0f), new Vector3(3f, 0f, 0f), 3f,
+            w => Assert.True(w.Transform.Position.Y < 0.15f, $"climbed the steep slope: {w.Transform.Position}")
+        },
+        {
+            "no tunnelling through a 0.1 m wall at 60 m/s",
+            () => { Floor(); Box("Thin", new Vector3(3.05f, 1.5f, 0f), new Vector3(0.1f, 3f, 10f)); },
+            new Vector3(0f, 0f, 0f), new Vector3(60f, 0f, 0f), 1f,
+            w => Assert.All(w.Positions, p => Assert.True(p.X < 3f - 0.35f + 1e-3f, $"went through: {p}"))
+        },
+        {
+            "comes to rest in a concave corner",
+            () => { Floor(); Box("WallX", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f)); Box("WallZ", new Vector3(0f, 1.5f, 3.1f), new Vector3(10f, 3f, 0.2f)); },
+            new Vector3(0f, 0f, 0f), new Vector3(4f * Diagonal, 0f, 4f * Diagonal), 2f,
+            w =>
+            {
+                Assert.InRange(w.Transform.Position.X, 3f - 0.35f - 0.1f, 3f - 0.35f);
+                Assert.InRange(w.Transform.Position.Z, 3f - 0.35f - 0.1f, 3f - 0.35f);
+                AssertAtRest(w, 30);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Controller_moves(string why, Action level, Vector3 start, Vector3 velocity, float seconds, Action<Walker> check)
+    {
+        _ = why;
+        level();
+        var w = Player(start, velocity);
+        _host.Step((int)(seconds * 60));
+        check(w);
+    }
+
+    [Fact]
+    public void Grounded_every_step_over_flat_ground_and_box_seams()
+    {
+        for (int i = 0; i < 12; i++) Box($"Tile{i}", new Vector3(-1f + i, -0.5f, 0f), new Vector3(1f, 1f, 4f));
+        var w = Player(new Vector3(0f, 0.3f, 0f), new Vector3(4f, 0f, 0f));
+        _host.Step(150);
+        int landed = w.Grounded.IndexOf(true);
+        Assert.InRange(landed, 0, 20);
+        Assert.All(w.Grounded.Skip(landed), Assert.True);
+        Assert.True(w.Transform.Position.X > 8f);
+        Assert.InRange(w.Transform.Position.Y, -1e-3f, Skin * 2f);
+    }
+
+    [Fact]
+    public void Walks_out_of_a_concave_corner()
+    {
+        Floor();
+        Box("WallX", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f));
+        Box("WallZ", new Vector3(0f, 1.5f, 3.1f), new Vector3(10f, 3f, 0.2f));
+        var w = Player(Vector3.Zero, new Vector3(3f, 0f, 3f));
+        _host.Step(90);
+        var corner = w.Transform.Position;
+        w.Velocity = new Vector3(-3f, 0f, 0.5f);
+        _host.Step(30);
+        Assert.True(w.Transform.Position.X < corner.X - 1f, $"stuck at {w.Transform.Position}");
+    }
+
+    [Fact]
+    public void Rides_a_moving_platform()
+    {
+        Floor();
+        var platform = Box("Platform", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.2f, 3f));
+        platform.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var mover = platform.GameObject.AddComponent<PlatformMover>();
+        mover.Velocity = new Vector3(1f, 0.5f, 0f);
+        mover.Enabled = false;
+        var w = Player(new Vector3(0f, 0.7f, 0f));
+        _host.Step(30);
+        Assert.True(w.Controller.IsGrounded);
+        var before = w.Transform.Position;
+        var platformBefore = platform.Transform.Position;
+        mover.Enabled = true;
+        _host.Step(120);
+        var moved = platform.Transform.Position - platformBefore;
+        var carried = w.Transform.Position - before;
+        Assert.True(moved.X > 1.5f);
+        Assert.InRange(carried.X, moved.X - 0.05f, moved.X + 0.05f);
+        Assert.InRange(carried.Y, moved.Y - 0.05f, moved.Y + 0.05f);
+        Assert.True(w.Controller.IsGrounded);
+    }
+
+    [Fact]
+    public void A_teleport_into_open_space_is_kept()
+    {
+        Floor();
+        var w = Player(Vector3.Zero);
+        _host.Step(30);
+        w.Transform.Position = new Vector3(5f, 10f, 5f);
+        _host.Step(2);
+        var p = w.Transform.Position;
+        Assert.InRange(p.X, 5f - 1e-3f, 5f + 1e-3f);
+        Assert.InRange(p.Y, 9.5f, 10f);
+        Assert.False(w.Controller.IsGrounded);
+    }
+
+    [Fact]
+    public void Pushed_out_when_started_inside_a_box()
+    {
+        Floor();
+        Box("Crate", new Vector3(0.6f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var w = Player(Vector3.Zero);
+        _host.Step(10);
+        // The capsule (radius 0.35) ends clear of the crate's face at x = 0.1, on the near side.
+        Assert.InRange(w.Transform.Position.X, 0.1f - 0.35f - 0.1f, 0.1f - 0.35f);
+    }
+
+    [Fact]
+    public void Contact_callbacks_report_the_surface_normal_and_point()
+    {
+        Floor();
+        var wall = Box("Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f));
+        var w = Player(Vector3.Zero, new Vector3(5f, 0f, 0f));
+        w.RecordHits = true;
+        _host.Step(90);
+        var wallHits = w.Hits.Where(h => h.Collider == wall).ToList();
+        Assert.NotEmpty(wallHits);
+        Assert.All(wallHits, h =>
+        {
+            Assert.True(Vector3.Dot(h.Normal, -Vector3.UnitX) > 0.99f, $"normal {h.Normal}");
+            Assert.InRange(h.Point.X, 3f - 1e-2f, 3f + 1e-2f);
+            Assert.True(h.MoveDirection.X > 0.9f);
+        });
+        var floorHits = w.Hits.Where(h => h.Collider.Name == "Floor").ToList();
+        Assert.NotEmpty(floorHits);
+        Assert.All(floorHits, h => Assert.True(h.Normal.Y > 0.99f, $"floor normal {h.Normal}"));
+        Assert.True((w.Controller.CollisionFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void Moves_allocate_nothing_once_warm()
+    {
+        Floor();
+        Box("Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f));
+        Box("Trigger", new Vector3(1f, 1f, 0f), new Vector3(0.5f, 2f, 2f), layer: 2, trigger: true);
+        var w = Player(Vector3.Zero, new Vector3(3f, 0f, 1f));
+        _host.Step(30);
+        var cc = w.Controller;
+        var world = _host.Engine.Physics;
+        var hits = new RaycastHit[8];
+        void Round(int i)
+        {
+            cc.Move(new Vector3(i % 2 == 0 ? 0.05f : -0.05f, -0.02f, 0.01f));
+            world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _);
+            world.RaycastAll(new Vector3(-5f, 1f, 0f), Vector3.UnitX, hits, 20f);
+            world.SphereCast(new Vector3(0f, 1f, 0f), 0.3f, Vector3.UnitX, out _);
+            world.CheckSphere(new Vector3(0f, 1f, 0f), 0.5f);
+            world.PhysicsStep(0.02f);
+        }
+        for (int i = 0; i < 50; i++) Round(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Round(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void AssertAtRest(Walker w, int steps)
+    {
+        var last = w.Positions.TakeLast(steps).ToList();
+        var mean = last.Aggregate(Vector3.Zero, (a, p) => a + p) / last.Count;
+        float spread = last.Max(p => Vector3.Distance(p, mean));
+        Assert.True(spread < 1e-3f, $"jitters by {spread} m around {mean}");
+    }
+}
+
+/// <summary>Moves its object at a constant velocity every physics step (a moving platform).</summary>
+internal sealed class PlatformMover : Component
+{
+    public Vector3 Velocity;
+
+    protected internal override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
+}
