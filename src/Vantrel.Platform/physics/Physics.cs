@@ -26,7 +26,8 @@ public static class Physics
         int layerMask = Layers.DefaultMask, QueryTriggers triggers = QueryTriggers.Ignore) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
-    /// <summary>A ray from <paramref name="camera"/> through a window point (pixels, origin top left).</summary>
+    /// <summary>A ray from <paramref name="camera"/> through a point of the current window (pixels,
+    /// origin top left).</summary>
     public static bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultMask, QueryTriggers triggers = QueryTriggers.Ignore)
     {
