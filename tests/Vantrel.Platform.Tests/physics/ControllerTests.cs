@@ -132,7 +132,7 @@ public class ControllerTests : IDisposable
         Floor();
         var platform = Box("Platform", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.2f, 3f));
         platform.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
-        var mover = platform.GameObject.AddComponent<PlatformMover>();
+        var mover = platform.GameObject.AddComponent<ConstantMover>();
         mover.Velocity = new Vector3(1f, 0.5f, 0f);
         mover.Enabled = false;
         var w = Player(new Vector3(0f, 0.7f, 0f));
@@ -233,7 +233,7 @@ public class ControllerTests : IDisposable
 }
 
 /// <summary>Moves its object at a constant velocity every physics step (a moving platform).</summary>
-internal sealed class PlatformMover : Component
+internal sealed class ConstantMover : Component
 {
     public Vector3 Velocity;
 

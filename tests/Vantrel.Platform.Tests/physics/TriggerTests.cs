@@ -48,7 +48,7 @@ public class TriggerTests : IDisposable
         zoneLog.RaycastInCallbacks = true;
         var crate = Box("Crate", new Vector3(4f, 1f, 0f), Vector3.One);
         crate.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
-        crate.GameObject.AddComponent<PlatformMover>().Velocity = new Vector3(-3f, 0f, 0f);
+        crate.GameObject.AddComponent<ConstantMover>().Velocity = new Vector3(-3f, 0f, 0f);
         var w = Player(Vector3.Zero, new Vector3(3f, 0f, 0f));
         _host.Step(120);
 
