@@ -16,6 +16,8 @@ public sealed partial class CharacterController
     private float _cosLimit;
     private float _skin;
     private float _startFeetY;
+    private int _clearAt = -1;
+    private (float, float) _clearShape;
 
     private struct HitRecord
     {
@@ -37,7 +39,8 @@ public sealed partial class CharacterController
         _cosLimit = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f);
         _skin = MathF.Max(SkinWidth, 1e-3f);
 
-        if (Teleported()) _ground = null;
+        bool teleported = Teleported();
+        if (teleported) _ground = null;
         var offset = Vector3.Transform(Center, Transform.Rotation);
         var center = Transform.Position + offset;
         var start = center;
@@ -45,8 +48,11 @@ public sealed partial class CharacterController
         _hitCount = 0;
         var flags = CollisionFlags.None;
 
+        var beforeRide = center;
         center = Ride(world, center);
-        center = Recover(world, center);
+        // A move ends a skin clear of everything, so overlaps can only come from a teleport, a
+        // ride, a change of shape or something else moving: recover only then.
+        if (teleported || center != beforeRide || world.Changes != _clearAt || _clearShape != (Radius, Height)) center = Recover(world, center);
         _startFeetY = center.Y - HalfLength - Radius;
 
         if (motion.Length() < MinMoveDistance) motion = Vector3.Zero;
@@ -67,6 +73,8 @@ public sealed partial class CharacterController
         _lastFeet = Transform.Position;
         _moved = true;
         world.Sync(this);
+        _clearAt = world.Changes;
+        _clearShape = (Radius, Height);
         float dt = Engine.Engine.Require().Time.DeltaTime;
         Velocity = dt > 0f ? (center - start) / dt : Vector3.Zero;
         IsGrounded = grounded;

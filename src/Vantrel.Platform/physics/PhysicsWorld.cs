@@ -49,6 +49,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal List<Collider> Registered => _colliders;
 
+    /// <summary>Counts changes that could put a collider where a character controller is: bodies
+    /// added, moved or simulated (controllers' own moves excluded).</summary>
+    internal int Changes { get; private set; }
+
     // --- membership --------------------------------------------------------------------------
 
     internal void Add(Collider c)
@@ -84,6 +88,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.SeenVersion = c.Transform.Version;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (c is not CharacterController) Changes++;
     }
 
     internal void Remove(Collider c)
@@ -150,8 +155,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         c.GetBodyPose(out var pos, out var rot);
         body.Position = pos.ToJ();
-        body.Orientation = rot.ToJ();
+        var orientation = rot.ToJ();
+        // Each pose write refits the body in the tree: skip the one that changes nothing.
+        if (!orientation.Equals(body.Orientation)) body.Orientation = orientation;
         c.SeenVersion = c.Transform.Version;
+        if (c is not CharacterController) Changes++;
     }
 
     // --- the frame ---------------------------------------------------------------------------
@@ -168,6 +176,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Simulate(float dt)
     {
         _world.Step(dt, multiThread: false);
+        Changes++;
         for (int i = 0; i < _simulated.Count; i++)
         {
             var c = _simulated[i];

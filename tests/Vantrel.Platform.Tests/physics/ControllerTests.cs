@@ -173,6 +173,19 @@ public class ControllerTests : IDisposable
         _host.Step(10);
         // The capsule (radius 0.35) ends clear of the crate's face at x = 0.1, on the near side.
         Assert.InRange(w.Transform.Position.X, 0.1f - 0.35f - 0.1f, 0.1f - 0.35f);
+
+        // Resting there, it is pushed again by a crate that appears over it, and by one moved onto it.
+        float x = w.Transform.Position.X;
+        var dropped = Box("Dropped", new Vector3(x, 0.5f, -0.6f), Vector3.One);
+        _host.Step(10);
+        Assert.True(w.Transform.Position.Z > -0.1f + 0.35f - 1e-3f, $"still inside the dropped crate at {w.Transform.Position}");
+        GameObject.Destroy(dropped.GameObject);
+        float z = w.Transform.Position.Z;
+        var pusher = Box("Pusher", new Vector3(x, 0.5f, -5f), Vector3.One);
+        _host.Step(2);
+        pusher.Transform.Position = new Vector3(x, 0.5f, z + 0.6f);
+        _host.Step(10);
+        Assert.True(w.Transform.Position.Z < z + 0.1f - 0.35f + 1e-3f, $"still inside the pusher at {w.Transform.Position}");
     }
 
     [Fact]
