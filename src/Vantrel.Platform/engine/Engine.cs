@@ -297,6 +297,7 @@ public sealed class Engine : IDisposable
     {
         if (_current != this) MakeCurrent();
         Lifecycle.DestroyEverything();
+        foreach (var system in _systems) (system as IDisposable)?.Dispose();
         Sequences.Clear();
         Store.Dispose();
         Log.Dispose();

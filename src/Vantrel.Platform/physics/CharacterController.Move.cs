@@ -44,6 +44,8 @@ public sealed partial class CharacterController
         var offset = Vector3.Transform(Center, Transform.Rotation);
         var center = Transform.Position + offset;
         var start = center;
+        // A teleport jumps: triggers between the old and the new place are not touched.
+        if (teleported) _triggerSweepFrom = center;
         bool wasGrounded = IsGrounded && _moved;
         _hitCount = 0;
         var flags = CollisionFlags.None;

@@ -17,7 +17,7 @@ namespace Vantrel.Platform.Physics;
 /// step (after the physics-step callbacks, where character controllers move): transforms again,
 /// the simulation of non-kinematic rigid bodies, then trigger enter/stay/exit.
 /// </remarks>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Add(Collider c)
     {
-        if (c.Body != null) return;
+        if (c.Body != null || _world.IsDisposed) return;
         var rb = c.GetComponentInParent<Rigidbody>();
         c.AttachedRigidbody = rb;
         var body = _world.CreateRigidBody();
@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Remove(Collider c)
     {
-        if (c.Body == null || c.World != this) return;
+        if (c.Body == null || c.World != this || _world.IsDisposed) return;
         if (c.AttachedRigidbody is { } rb && rb.SimulatedBody == c.Body)
         {
             rb.Velocity = c.Body.Velocity.ToV();
@@ -188,6 +188,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     public override void SceneUnloading(Scene scene) => _triggers.Clear();
+
+    /// <summary>Frees the library world's unmanaged buffers (about 1.7 MB); the engine calls it
+    /// when it shuts down, after every object is destroyed.</summary>
+    public void Dispose()
+    {
+        foreach (var c in _colliders)
+        {
+            c.Body = null;
+            c.World = null;
+            c.Slot = -1;
+        }
+        _colliders.Clear();
+        _simulated.Clear();
+        _world.Dispose();
+    }
 
     internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && s.RigidBody.Tag is Collider c ? c : null;

@@ -110,6 +110,51 @@ public class ControllerTests : IDisposable
         Assert.All(w.Grounded.Skip(landed), Assert.True);
         Assert.True(w.Transform.Position.X > 8f);
         Assert.InRange(w.Transform.Position.Y, -1e-3f, Skin * 2f);
+        Assert.InRange(w.Controller.Velocity.X, 4f * 0.99f, 4f * 1.01f);
+        Assert.InRange(w.Controller.Velocity.Y, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("down stairs with 0.2 m risers: follows every step", 0.2f, true)]
+    [InlineData("off a 1 m ledge: falls", 1f, false)]
+    public void Walking_down(string why, float riser, bool groundedThroughout)
+    {
+        _ = why;
+        Floor();
+        // Steps descending toward +x from a top at 5 risers (or one ledge) above the floor.
+        int steps = riser < 0.5f ? 5 : 1;
+        for (int i = 0; i < steps; i++)
+        {
+            float top = riser * (steps - i);
+            Box($"Step{i}", new Vector3(-3f + 0.4f * i, top / 2f, 0f), new Vector3(6f, top, 3f));
+        }
+        var w = Player(new Vector3(-3f, riser * steps, 0f), new Vector3(2f, 0f, 0f));
+        _host.Step(20);
+        Assert.True(w.Controller.IsGrounded);
+        w.Grounded.Clear();
+        _host.Step(180);
+        Assert.Equal(groundedThroughout, w.Grounded.All(g => g));
+        Assert.True(w.Controller.IsGrounded, "lands at the bottom");
+        Assert.InRange(w.Transform.Position.Y, -1e-3f, Skin * 2f);
+    }
+
+    /// <summary>One move from rest under a 2.2 m ceiling, and the flags it returns.</summary>
+    [Theory]
+    [InlineData("falling onto the floor", 0f, -0.1f, CollisionFlags.Below)]
+    [InlineData("walking into the wall", 0.5f, -0.02f, CollisionFlags.Below | CollisionFlags.Sides)]
+    [InlineData("jumping into the ceiling", 0f, 0.5f, CollisionFlags.Above)]
+    public void Moves_report_what_they_touched(string why, float forward, float up, CollisionFlags expected)
+    {
+        _ = why;
+        Floor();
+        Box("Wall", new Vector3(0.5f, 1.5f, 0f), new Vector3(0.2f, 3f, 4f));
+        Box("Ceiling", new Vector3(0f, 2.7f, 0f), new Vector3(4f, 1f, 4f));
+        var w = Player(new Vector3(0f, 0.05f, 0f));
+        w.Enabled = false;
+        var cc = w.Controller;
+        Assert.Equal(expected, cc.Move(new Vector3(forward, up, 0f)));
+        Assert.Equal(expected, cc.CollisionFlags);
+        Assert.Equal((expected & CollisionFlags.Below) != 0, cc.IsGrounded);
     }
 
     [Fact]
@@ -196,6 +241,7 @@ public class ControllerTests : IDisposable
         var w = Player(Vector3.Zero, new Vector3(5f, 0f, 0f));
         w.RecordHits = true;
         _host.Step(90);
+        Assert.True(w.RaycastsFromHits > 0, "queries work inside the hit callback");
         var wallHits = w.Hits.Where(h => h.Collider == wall).ToList();
         Assert.NotEmpty(wallHits);
         Assert.All(wallHits, h =>

@@ -67,6 +67,7 @@ public sealed class Walker : Component
     public readonly List<Vector3> Positions = new();
     public readonly List<ControllerColliderHit> Hits = new();
     public bool RecordHits;
+    public int RaycastsFromHits;
 
     public CharacterController Controller => GetComponent<CharacterController>()!;
 
@@ -83,6 +84,7 @@ public sealed class Walker : Component
     protected internal override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         if (!RecordHits) return;
+        if (Vantrel.Platform.Physics.Physics.Raycast(hit.Point + hit.Normal, -hit.Normal, 2f)) RaycastsFromHits++;
         Hits.Add(new ControllerColliderHit { Collider = hit.Collider, Point = hit.Point, Normal = hit.Normal, MoveDirection = hit.MoveDirection, MoveLength = hit.MoveLength });
     }
 }

@@ -56,6 +56,40 @@ public class QueryTests : IDisposable
         Assert.True(Vector3.Dot(sphere.Normal, -Vector3.UnitZ) > 0.99f);
     }
 
+    /// <summary>Each shape centred at z = 5 (object at z = 4 with a centre offset of 1 where the
+    /// shape has one), hit by a ray along +z from the origin: the expected distance.</summary>
+    public static TheoryData<string, Func<GameObject, Collider>, float> Shapes => new()
+    {
+        { "box, 2 m deep, offset centre", o => { var b = o.AddComponent<BoxCollider>(); b.Size = new Vector3(1f, 1f, 2f); b.Center = Vector3.UnitZ; return b; }, 4f },
+        { "sphere of 0.5 m, offset centre", o => { var c = o.AddComponent<SphereCollider>(); c.Center = Vector3.UnitZ; return c; }, 4.5f },
+        { "capsule along z, 3 m long", o => { var c = o.AddComponent<CapsuleCollider>(); c.Direction = CapsuleDirection.Z; c.Height = 3f; c.Radius = 0.25f; c.Center = Vector3.UnitZ; return c; }, 3.5f },
+        { "capsule along x (its side faces the ray)", o => { var c = o.AddComponent<CapsuleCollider>(); c.Direction = CapsuleDirection.X; c.Height = 3f; c.Radius = 0.25f; c.Center = Vector3.UnitZ; return c; }, 4.75f },
+        { "convex hull of a unit cube mesh", o => { var m = o.AddComponent<MeshCollider>(); m.Mesh = UnitCube(); o.Transform.Position += Vector3.UnitZ; return m; }, 4.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shape_is_hit_where_it_is(string why, Func<GameObject, Collider> add, float distance)
+    {
+        _ = why;
+        var o = new GameObject("Shape");
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0f, 0f, 4f);
+        var collider = add(o);
+        o.SetActive(true);
+        Assert.True(_host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 1e-2f);
+        Assert.True(hit.Normal.Z < -0.99f, $"normal {hit.Normal}");
+    }
+
+    private static Mesh UnitCube()
+    {
+        var v = new Vector3[8];
+        for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+        return new Mesh("cube", v, new[] { 0, 1, 2, 1, 3, 2, 4, 6, 5, 5, 6, 7, 0, 4, 1, 1, 4, 5, 2, 3, 6, 3, 7, 6, 0, 2, 4, 2, 6, 4, 1, 5, 3, 3, 5, 7 });
+    }
+
     [Fact]
     public void A_ray_or_sphere_starting_inside_a_collider_does_not_hit_it()
     {

@@ -76,6 +76,19 @@ public class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_teleport_across_a_trigger_does_not_touch_it()
+    {
+        Floor();
+        var trigger = Box("Zone", new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f), layer: 2, trigger: true);
+        var log = trigger.GameObject.AddComponent<TriggerLog>();
+        var w = Player(Vector3.Zero);
+        _host.Step(10);
+        w.Transform.Position = new Vector3(6f, 0f, 0f);
+        _host.Step(10);
+        Assert.Empty(log.Events);
+    }
+
+    [Fact]
     public void Static_colliders_do_not_touch_triggers()
     {
         var trigger = Box("Zone", Vector3.Zero, new Vector3(3f, 2f, 3f), layer: 2, trigger: true);
