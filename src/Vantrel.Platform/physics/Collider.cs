@@ -19,7 +19,10 @@ public abstract partial class Collider : Component
     private static int _nextId;
 
     /// <summary>A trigger reports enter, stay and exit to the components of both objects and
-    /// blocks nothing.</summary>
+    /// blocks nothing. Set it before the collider is enabled.</summary>
+    /// <remarks>Only character controllers and colliders with a rigid body touch triggers. A
+    /// collider that is disabled, deactivated or destroyed while touching a trigger gives the
+    /// pair one exit on the next physics step (destroyed components are not told).</remarks>
     public bool IsTrigger;
 
     /// <summary>Stable number for pair keys (ignore pairs, trigger pairs).</summary>
@@ -58,7 +61,8 @@ public abstract partial class Collider : Component
         rotation = Transform.Rotation;
     }
 
-    /// <summary>Call after changing a shape field at run time so the world rebuilds the shape.</summary>
+    /// <summary>Call after changing a shape field (size, radius, centre, mesh) while the collider
+    /// is enabled, so the world rebuilds the shape; scale changes are picked up by themselves.</summary>
     public void RebuildShape()
     {
         SeenVersion = int.MinValue;

@@ -174,14 +174,13 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!TryUnit(direction, out var unit) || !(maxDistance > 0f) || !(radius > 0f)) return false;
-        if (float.IsPositiveInfinity(maxDistance)) maxDistance = 1e6f;
         Begin(layerMask, triggers);
         try
         {
-            var motion = (unit * maxDistance).ToJ();
-            if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), motion, 1f, _sweepPre, _sweepFirstPost,
+            // A unit direction makes the library's hit parameter a distance in metres.
+            if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), unit.ToJ(), maxDistance, _sweepPre, _sweepFirstPost,
                     out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-            hit = new RaycastHit { Point = pointB.ToV(), Normal = -normal.ToV(), Distance = lambda * maxDistance, Collider = ColliderOf(proxy)! };
+            hit = new RaycastHit { Point = pointB.ToV(), Normal = -normal.ToV(), Distance = lambda, Collider = ColliderOf(proxy)! };
             return true;
         }
         finally

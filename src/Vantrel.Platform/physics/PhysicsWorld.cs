@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _simulated = new();
+    private readonly List<Collider> _movers = new();
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly TriggerTracker _triggers;
 
@@ -47,7 +48,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>The library world, for the benchmark's side-by-side measurements.</summary>
     internal World Raw => _world;
 
-    internal List<Collider> Registered => _colliders;
+    /// <summary>Colliders that can touch triggers: controllers and those with a rigid body.</summary>
+    internal List<Collider> Movers => _movers;
 
     /// <summary>Counts changes that could put a collider where a character controller is: bodies
     /// added, moved or simulated (controllers' own moves excluded).</summary>
@@ -88,6 +90,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         c.SeenVersion = c.Transform.Version;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (rb != null || c is CharacterController) _movers.Add(c);
         if (c is not CharacterController) Changes++;
     }
 
@@ -101,6 +104,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             _simulated.Remove(c);
         }
         _world.Remove(c.Body);
+        _movers.Remove(c);
         int slot = c.Slot;
         int last = _colliders.Count - 1;
         if (slot != last)
@@ -201,6 +205,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
         _colliders.Clear();
         _simulated.Clear();
+        _movers.Clear();
         _world.Dispose();
     }
 

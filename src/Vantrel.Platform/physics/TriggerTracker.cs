@@ -80,12 +80,7 @@ internal sealed class TriggerTracker
     private void Detect()
     {
         _movers.Clear();
-        var all = _world.Registered;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c is CharacterController || c.AttachedRigidbody != null) _movers.Add(c);
-        }
+        _movers.AddRange(_world.Movers);
         foreach (var mover in _movers)
         {
             _found.Clear();

@@ -50,6 +50,9 @@ public class QueryTests : IDisposable
         Assert.Equal(layer, ray.Layer);
         Assert.Same(box.GameObject, ray.GameObject);
 
+        Assert.True(world.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitZ, out var unbounded, layerMask: mask, triggers: triggers));
+        Assert.Equal(4.25f, unbounded.Distance, 1e-3f);
+        Assert.False(world.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitZ, out _, 4f, mask, triggers));
         Assert.Same(box, sphere.Collider);
         Assert.Equal(4.25f, sphere.Distance, 1e-2f);
         Assert.Equal(4.5f, sphere.Point.Z, 1e-2f);
