@@ -19,18 +19,6 @@ public class ControllerTests : IDisposable
     public static TheoryData<string, Action, Vector3, Vector3, float, Action<Walker>> Cases => new()
     {
         {
-            "slides along a wall met at 45 degrees, never into it",
-            () => { Floor(); Box("Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f)); },
-            new Vector3(0f, 0f, 0f), new Vector3(5f * Diagonal, 0f, 5f * Diagonal), 2f,
-            w =>
-            {
-                Assert.All(w.Positions, p => Assert.True(p.X <= 3f - 0.35f + 1e-3f, $"inside the wall at {p}"));
-                Assert.InRange(w.Transform.Position.X, 3f - 0.35f - 0.1f, 3f - 0.35f);
-                // Along the wall at the tangential speed (5 sin 45 = 3.54 m/s), a little lost at the turn.
-                Assert.InRange(w.Transform.Position.Z, 3.54f * 2f * 0.85f, 3.54f * 2f + 0.01f);
-            }
-        },
-        {
             "stops dead at a wall met head-on",
             () => { Floor(); Box("Wall", new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 30f)); },
             new Vector3(0f, 0f, 0f), new Vector3(5f, 0f, 0f), 2f,
@@ -97,6 +85,26 @@ public class ControllerTests : IDisposable
         var w = Player(start, velocity);
         _host.Step((int)(seconds * 60));
         check(w);
+    }
+
+    /// <summary>Walking at 5 m/s into a wall (face at x = 3) at an angle from its normal: the
+    /// capsule never enters it and keeps the speed along it, 5 sin(angle), throughout.</summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(60f)]
+    [InlineData(85f)]
+    public void Slides_along_a_wall_at_the_tangential_speed(float degrees)
+    {
+        Floor();
+        Box("Wall", new Vector3(3.1f, 1.5f, 10f), new Vector3(0.2f, 3f, 40f));
+        float a = degrees * MathF.PI / 180f;
+        var w = Player(new Vector3(2f, 0f, 0f), new Vector3(5f * MathF.Cos(a), 0f, 5f * MathF.Sin(a)));
+        _host.Step(180);
+        Assert.All(w.Positions, p => Assert.True(p.X <= 3f - 0.35f + 1e-3f, $"inside the wall at {p}"));
+        Assert.InRange(w.Transform.Position.X, 3f - 0.35f - 0.1f, 3f - 0.35f);
+        Assert.Equal(3f * 5f * MathF.Sin(a), w.Transform.Position.Z, 3f * 5f * MathF.Sin(a) * 0.015f);
+        Assert.InRange(w.Controller.Velocity.Z, 5f * MathF.Sin(a) * 0.99f, 5f * MathF.Sin(a) * 1.01f);
     }
 
     [Fact]
