@@ -6,7 +6,7 @@ using Vantrel.Platform.Engine.Rendering;
 namespace Vantrel.Platform.Physics;
 
 /// <summary>The convex hull of a <see cref="Mesh"/>'s vertices (object space, scaled with the
-/// object). Concave meshes collide as their hull: build concave level pieces from several
+/// object). Concave meshes collide as their hull: build concave level geometry from several
 /// colliders.</summary>
 public sealed class MeshCollider : Collider
 {
