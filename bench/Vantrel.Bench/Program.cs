@@ -10,6 +10,7 @@ public static class Program
     private static readonly SortedDictionary<string, (string What, Func<string[], int> Run)> _benches = new(StringComparer.Ordinal)
     {
         ["frame"] = ("engine frame step: 2,000 objects with a per-frame and a physics-step callback", FrameBench.Run),
+        ["physics"] = ("ray casts, sphere casts and controller moves against 5,000 boxes, next to the same calls on the physics library", _ => Physics.PhysicsBench.Run()),
         ["render"] = ("the sandbox drawn for 600 frames under Xvfb against a minimal program drawing the same boxes", _ => Render.RenderBench.Run()),
         ["rooms"] = ("room service relay against a raw LiteNetLib relay under the same bot load (--soak: 10 minutes)", Rooms.RoomsBench.Run),
     };

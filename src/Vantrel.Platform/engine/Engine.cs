@@ -78,6 +78,7 @@ public sealed class Engine : IDisposable
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot());
         Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, "save.db"), Log);
         Scenes = new SceneLoader(this);
+        Physics = AddSystem(new Platform.Physics.PhysicsWorld());
         MakeCurrent();
     }
 
@@ -108,6 +109,8 @@ public sealed class Engine : IDisposable
     public SaveStore Store { get; }
 
     public SceneLoader Scenes { get; }
+
+    public Platform.Physics.PhysicsWorld Physics { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -294,6 +297,7 @@ public sealed class Engine : IDisposable
     {
         if (_current != this) MakeCurrent();
         Lifecycle.DestroyEverything();
+        foreach (var system in _systems) (system as IDisposable)?.Dispose();
         Sequences.Clear();
         Store.Dispose();
         Log.Dispose();

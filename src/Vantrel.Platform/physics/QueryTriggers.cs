@@ -1,0 +1,11 @@
+namespace Vantrel.Platform.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggers
+{
+    /// <summary>Triggers are invisible to the query (the default).</summary>
+    Ignore,
+
+    /// <summary>Triggers are reported like solid colliders.</summary>
+    Collide,
+}
