@@ -140,7 +140,7 @@ public class UiCall
             UiArgKind.String => StringArg,
             UiArgKind.Bool => BoolArg,
             UiArgKind.Object => ObjectArgFor(p),
-            _ => p == typeof(int) ? (int)NumberArg : p == typeof(long) ? (long)NumberArg : p == typeof(float) ? (float)NumberArg : NumberArg,
+            _ => p == typeof(int) ? (int)NumberArg : p == typeof(long) ? (long)NumberArg : p == typeof(float) ? (float)NumberArg : (object)NumberArg,
         };
         return new[] { arg };
     }

@@ -25,7 +25,14 @@ public sealed class UiRig : IDisposable
 
     public UiSystem Ui => UiSystem.For(Host.Engine);
 
-    public GameObject Find(string path) => GameObject.Find(path) ?? throw new ArgumentException($"no object {path}");
+    /// <summary>An object of the scene by "/Root/Child" path, hidden ones included.</summary>
+    public GameObject Find(string path)
+    {
+        var parts = path.TrimStart('/').Split('/', 2);
+        var root = Roots.FirstOrDefault(r => r.Name == parts[0]) ?? throw new ArgumentException($"no root {parts[0]}");
+        if (parts.Length == 1) return root;
+        return root.Transform.Find(parts[1])?.GameObject ?? throw new ArgumentException($"no object {path}");
+    }
 
     public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>() ?? throw new ArgumentException($"{path} has no {typeof(T).Name}");
 
@@ -90,6 +97,8 @@ public sealed class CallLog : Component
     public static readonly List<string> Journal = new();
 
     public void Hit() => Journal.Add("Hit");
+
+    public void HitHere() => Journal.Add($"Hit on {GameObject.Name}");
 
     public void Took(string s) => Journal.Add($"string {s}");
 
