@@ -54,7 +54,9 @@ public sealed class Label : Widget
         set
         {
             _key = value ?? "";
-            if (_key.Length > 0 && Engine.Engine.Current != null) Localize();
+            if (_key.Length == 0 || Engine.Engine.Current == null) return;
+            if (IsActiveAndEnabled) FollowLanguage();
+            Localize();
         }
     }
 
@@ -86,10 +88,11 @@ public sealed class Label : Widget
         SetText(buffer[..n]);
     }
 
+    // Only keyed labels listen for language changes; plain ones never reach the service.
     protected internal override void OnEnable()
     {
-        _subscribed = LocalizationService.Instance;
-        _subscribed.LanguageChanged += _onLanguageChanged;
+        if (_key.Length == 0) return;
+        FollowLanguage();
         Localize();
     }
 
@@ -97,6 +100,13 @@ public sealed class Label : Widget
     {
         if (_subscribed != null) _subscribed.LanguageChanged -= _onLanguageChanged;
         _subscribed = null;
+    }
+
+    private void FollowLanguage()
+    {
+        if (_subscribed != null) return;
+        _subscribed = LocalizationService.Instance;
+        _subscribed.LanguageChanged += _onLanguageChanged;
     }
 
     internal override void Draw(ICanvas2D canvas, in WidgetBox box) =>
