@@ -17,9 +17,15 @@ public sealed partial class UiSystem
         return false;
     }
 
+    /// <summary>True when a press at <paramref name="windowPosition"/> would go to the UI (a widget
+    /// that blocks the pointer is there, or a list is open): touch controls leave such presses alone.</summary>
+    public bool IsPointerOver(Vector2 windowPosition) => _openList != null || HitTest(windowPosition, blockingOnly: true) >= 0;
+
     private void HandlePointers()
     {
-        var touches = _engine.Input.Touches;
+        var input = _engine.Input;
+        if (!input.MouseActsAsTouch && !input.CursorLocked) HandleMouseAsPointer(input);
+        var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
@@ -37,6 +43,15 @@ public sealed partial class UiSystem
             int hit = HitTest(_engine.Input.MousePosition, blockingOnly: true);
             if (hit >= 0 && _entries[hit].Widget.TakesInput) _entries[hit].Widget.Scroll(wheel);
         }
+    }
+
+    // With the mouse not acting as finger 0 the widgets still take it as finger 0.
+    private void HandleMouseAsPointer(InputSystem input)
+    {
+        var p = input.MousePosition;
+        if (input.GetMouseButtonDown(MouseButton.Left)) PointerBegan(0, p);
+        else if (input.GetMouseButtonUp(MouseButton.Left)) PointerEnded(0, p, cancelled: false);
+        else if (input.GetMouseButton(MouseButton.Left) && input.MouseDelta != Vector2.Zero) PointerMoved(0, p);
     }
 
     private void PointerBegan(int finger, Vector2 p)

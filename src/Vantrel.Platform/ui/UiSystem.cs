@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
 using Vantrel.Platform.Engine.Rendering;
 
 namespace Vantrel.Platform.Ui;
@@ -27,6 +28,8 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<Entry> _entries = new(128);
     private float _windowHeight;
+    private bool _mouseWasDown;
+    private bool _pressIntoGame;
 
     private UiSystem(Engine.Engine engine) => _engine = engine;
 
@@ -61,7 +64,13 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
             return;
         }
         Layout(_engine.Window.Width, _engine.Window.Height);
-        input.PointerOverUi = !input.CursorLocked && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
+        bool over = !input.CursorLocked && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
+        // A press that began in the game stays the game's while it is dragged over a widget.
+        bool down = input.Device.MouseButtons[(int)MouseButton.Left];
+        if (down && !_mouseWasDown) _pressIntoGame = !over;
+        if (!down) _pressIntoGame = false;
+        _mouseWasDown = down;
+        input.PointerOverUi = over && !_pressIntoGame;
     }
 
     public override void AfterInput()

@@ -149,6 +149,15 @@ public class WidgetBehaviourTests
     }
 
     [Fact]
+    public void The_mouse_works_the_widgets_when_it_does_not_act_as_a_finger()
+    {
+        using var rig = new UiRig(Scene);
+        rig.Host.Engine.Input.MouseActsAsTouch = false;
+        rig.Click(rig.Get<Button>("/C/Btn"));
+        Assert.Equal(new[] { "Hit" }, CallLog.Journal);
+    }
+
+    [Fact]
     public void A_click_on_a_widget_is_not_a_click_into_the_game()
     {
         using var rig = new UiRig(Scene);
@@ -167,5 +176,13 @@ public class WidgetBehaviourTests
         rig.Host.Step();
         Assert.False(input.PointerOverUi);
         Assert.True(input.GetButton("Attack"));
+
+        // Dragged over the button, the game's press stays the game's and clicks nothing.
+        rig.Host.Input.PointerTo(rig.CenterOf(rig.Get<Button>("/C/Btn")));
+        rig.Host.Step();
+        Assert.True(input.GetButton("Attack"));
+        rig.Host.Input.SetPointerDown(false);
+        rig.Host.Step();
+        Assert.Equal(new[] { "Hit" }, CallLog.Journal); // the first press's click only
     }
 }
