@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 
@@ -32,23 +31,27 @@ internal static class Shapes
         }
     }
 
-    /// <summary>A rectangle with quarter-circle corners of <paramref name="radius"/> pixels
-    /// (at most half the shorter side): two overlapping bars and four corner circles.</summary>
+    /// <summary>A rectangle with quarter-circle corners of <paramref name="radius"/> pixels (at
+    /// most half the shorter side). The corners are drawn as one-pixel rows so that no pixel is
+    /// covered twice, which keeps a see-through colour even.</summary>
     public static void FillRounded(ICanvas2D canvas, RectF r, float radius, Color color)
     {
-        float rad = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
-        if (rad < 0.5f)
+        float rad = MathF.Floor(MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f));
+        if (rad < 1f)
         {
             canvas.FillRect(r, color);
             return;
         }
-        canvas.FillRect(new RectF(r.X + rad, r.Y, r.Width - 2 * rad, r.Height), color);
-        canvas.FillRect(new RectF(r.X, r.Y + rad, rad, r.Height - 2 * rad), color);
-        canvas.FillRect(new RectF(r.Right - rad, r.Y + rad, rad, r.Height - 2 * rad), color);
-        canvas.FillCircle(new Vector2(r.X + rad, r.Y + rad), rad, color);
-        canvas.FillCircle(new Vector2(r.Right - rad, r.Y + rad), rad, color);
-        canvas.FillCircle(new Vector2(r.X + rad, r.Bottom - rad), rad, color);
-        canvas.FillCircle(new Vector2(r.Right - rad, r.Bottom - rad), rad, color);
+        for (int row = 0; row < (int)rad; row++)
+        {
+            // Inset of the row whose centre is (rad - row - 0.5) above the corner circles' centres.
+            float dy = rad - row - 0.5f;
+            float inset = rad - MathF.Sqrt(MathF.Max(0f, rad * rad - dy * dy));
+            var top = new RectF(r.X + inset, r.Y + row, r.Width - 2 * inset, 1f);
+            canvas.FillRect(top, color);
+            canvas.FillRect(top with { Y = r.Bottom - row - 1f }, color);
+        }
+        canvas.FillRect(new RectF(r.X, r.Y + rad, r.Width, r.Height - 2 * rad), color);
     }
 
     public static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

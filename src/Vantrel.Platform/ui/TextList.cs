@@ -24,7 +24,17 @@ public sealed class TextList : Widget
 
     public Color BackgroundColor { get; set; } = UiColors.Panel with { A = 0.6f };
 
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>The kept lines, oldest first; setting them (a scene's first lines) keeps the last
+    /// <see cref="MaxLines"/>.</summary>
+    public List<string> Lines
+    {
+        get => _lines;
+        set
+        {
+            _lines.Clear();
+            foreach (var line in value ?? new List<string>()) Add(line);
+        }
+    }
 
     /// <summary>Lines scrolled back from the newest (0 shows the newest at the bottom).</summary>
     public int ScrollOffset => (int)_scroll;
