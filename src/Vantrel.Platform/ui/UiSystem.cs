@@ -58,13 +58,8 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
     public override void BeforeInputPoll()
     {
         var input = _engine.Input;
-        if (_canvases.Count == 0)
-        {
-            input.PointerOverUi = false;
-            return;
-        }
         Layout(_engine.Window.Width, _engine.Window.Height);
-        bool over = !input.CursorLocked && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
+        bool over = !input.CursorLocked && _canvases.Count > 0 && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
         // A press that began in the game stays the game's while it is dragged over a widget.
         bool down = input.Device.MouseButtons[(int)MouseButton.Left];
         if (down && !_mouseWasDown) _pressIntoGame = !over;
@@ -75,11 +70,6 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
 
     public override void AfterInput()
     {
-        if (_canvases.Count == 0)
-        {
-            DropFocus();
-            return;
-        }
         Layout(_engine.Window.Width, _engine.Window.Height);
         ValidateFocus();
         HandlePointers();
