@@ -20,6 +20,8 @@ public sealed class LocalizationService : IFontProvider
     private Dictionary<string, string> _texts;
     private string _current;
     private IReadOnlyList<FontFaceRequest>? _faces;
+    private int _facesVersion = -1;
+    private int _languageVersion;
 
     private LocalizationService(Engine.Engine engine)
     {
@@ -51,7 +53,8 @@ public sealed class LocalizationService : IFontProvider
     /// <summary>Raised after the language changed, once the new texts are in.</summary>
     public event Action? LanguageChanged;
 
-    public int Version { get; private set; }
+    /// <summary>Rises when the language changes or the UI is given a code point it had not shown.</summary>
+    public int Version => _languageVersion + TextCodePoints.Version;
 
     /// <summary>The current language's name, one of the catalog's. Setting a name the catalog
     /// does not list logs a warning and changes nothing.</summary>
@@ -68,8 +71,7 @@ public sealed class LocalizationService : IFontProvider
             _current = value;
             _texts = Texts(value);
             _engine.Store.SetString(StoreKey, value);
-            _faces = null;
-            Version++;
+            _languageVersion++;
             LanguageChanged?.Invoke();
         }
     }
@@ -85,7 +87,18 @@ public sealed class LocalizationService : IFontProvider
 
     public bool Has(string key) => _texts.ContainsKey(key);
 
-    public IReadOnlyList<FontFaceRequest> Faces => _faces ??= BuildFaces();
+    public IReadOnlyList<FontFaceRequest> Faces
+    {
+        get
+        {
+            if (_faces == null || _facesVersion != Version)
+            {
+                _faces = BuildFaces();
+                _facesVersion = Version;
+            }
+            return _faces;
+        }
+    }
 
     private IReadOnlyList<FontFaceRequest> BuildFaces()
     {
@@ -97,6 +110,7 @@ public sealed class LocalizationService : IFontProvider
         foreach (var text in _texts.Values) FontPlan.AddCodePoints(text, points);
         // The language chooser shows every language's own name, whatever the current one.
         foreach (var l in Catalog.Languages) FontPlan.AddCodePoints(l.NativeName, points);
+        TextCodePoints.AddTo(points);
         return FontPlan.Build(Catalog, Catalog.Find(_current)!.FontFamily, points);
     }
 

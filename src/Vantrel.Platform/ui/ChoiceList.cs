@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
+using Vantrel.Platform.Localization;
 
 namespace Vantrel.Platform.Ui;
 
@@ -11,7 +12,19 @@ namespace Vantrel.Platform.Ui;
 /// </summary>
 public abstract class ChoiceList : Widget
 {
-    public List<string> Items { get; set; } = new();
+    private List<string> _items = new();
+
+    /// <summary>The items' texts. Setting the list notes their characters for the fonts; code
+    /// that edits the list in place should set it again.</summary>
+    public List<string> Items
+    {
+        get => _items;
+        set
+        {
+            _items = value ?? new List<string>();
+            foreach (var item in _items) TextCodePoints.Note(item);
+        }
+    }
 
     public float FontSize { get; set; } = 22f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
+using Vantrel.Platform.Localization;
 
 namespace Vantrel.Platform.Ui;
 
@@ -110,6 +111,7 @@ public sealed class InputField : Widget
     private void ShowText()
     {
         _shown = _password ? new string('*', _text.Length) : _text;
+        TextCodePoints.Note(_shown);
         if (TextLabel.Exists()) TextLabel.Text = _shown;
         if (Placeholder.Exists()) Placeholder.Enabled = _text.Length == 0;
     }

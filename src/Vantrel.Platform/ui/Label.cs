@@ -73,6 +73,7 @@ public sealed class Label : Widget
         if (text.SequenceEqual(Chars)) return;
         if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         text.CopyTo(_chars);
+        TextCodePoints.Note(text);
         _length = text.Length;
         _text = null;
         _version++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
+using Vantrel.Platform.Localization;
 
 namespace Vantrel.Platform.Ui;
 
@@ -44,6 +45,7 @@ public sealed class TextList : Widget
     public void Add(string line)
     {
         _lines.Add(line ?? "");
+        TextCodePoints.Note(line);
         int extra = _lines.Count - Math.Max(1, MaxLines);
         if (extra > 0) _lines.RemoveRange(0, extra);
         _scroll = 0f;

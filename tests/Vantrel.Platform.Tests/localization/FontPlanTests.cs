@@ -31,4 +31,21 @@ public class FontPlanTests
             Assert.Equal(new[] { family }, owners);
         }
     }
+
+    [Fact]
+    public void Text_the_ui_is_given_joins_the_fonts_whatever_the_language()
+    {
+        using var host = TestHosts.New();
+        var loc = LocalizationService.Instance;
+        int version = loc.Version;
+        var label = new Vantrel.Platform.Ui.Label { Text = "Min: 냠냠 / Chen: 鼙鼓" };
+        Assert.NotEqual(version, loc.Version);
+        var faces = loc.Faces;
+        Assert.Contains((int)'냠', faces.Single(f => f.Family == "Korean").CodePoints);
+        Assert.Contains((int)'鼙', faces.Single(f => f.Family == "ChineseSimplified").CodePoints);
+
+        version = loc.Version;
+        label.Text = "鼙鼓";
+        Assert.Equal(version, loc.Version);
+    }
 }
