@@ -46,15 +46,17 @@ public sealed class Label : Widget
     /// <summary>The text as characters, without making a string.</summary>
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
-    /// <summary>The localization key; setting it shows that key's text at once. Empty: the label
-    /// shows <see cref="Text"/> as given.</summary>
+    /// <summary>The localization key; setting it on a live label shows that key's text at once
+    /// (a hidden one shows it when enabled). Empty: the label shows <see cref="Text"/> as given.</summary>
     public string Key
     {
         get => _key;
         set
         {
             _key = value ?? "";
-            if (_key.Length == 0 || Engine.Engine.Current == null) return;
+            // A label still being built (a scene loading in the background) localizes when it
+            // is enabled, on the main thread.
+            if (_key.Length == 0 || Life is not (ComponentLife.Awake or ComponentLife.Started)) return;
             if (IsActiveAndEnabled) FollowLanguage();
             Localize();
         }

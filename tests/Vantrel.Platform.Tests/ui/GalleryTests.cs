@@ -44,6 +44,24 @@ public class GalleryTests
     }
 
     [Fact]
+    public void A_gallery_loaded_in_the_background_shows_its_keyed_texts_once_live()
+    {
+        using var host = TestHosts.New();
+        LocalizationService.Instance.CurrentLanguage = "Polish";
+        var op = SceneManager.LoadSceneAsync("ui-gallery");
+        // The worker thread takes real time; frames step at once.
+        var limit = DateTime.UtcNow.AddSeconds(10);
+        while (!op.IsDone && DateTime.UtcNow < limit)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(op.IsDone, $"loaded: {op.Error}");
+        host.Step();
+        Assert.Equal("Galeria kontrolek", GameObject.Find("/Gallery/Title")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
     public void Gallery_frames_allocate_nothing_once_running()
     {
         using var host = TestHosts.New();
