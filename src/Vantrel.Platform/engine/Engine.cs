@@ -159,6 +159,7 @@ public sealed class Engine : IDisposable
 
         // 1. Input.
         Window.PollInput(Input.Device, Input.CursorLocked);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeInputPoll();
         Input.Poll(dt);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterInput();
         Lifecycle.RunPendingStarts();

@@ -6,6 +6,11 @@ namespace Vantrel.Platform.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>After the window backend filled the device state, before the input model reads
+    /// it: the UI decides here whether the pointer is over a widget, so that the same frame's
+    /// mouse buttons already know it.</summary>
+    public virtual void BeforeInputPoll() { }
+
     /// <summary>After input is polled, before physics: UI hit tests, pointer callbacks.</summary>
     public virtual void AfterInput() { }
 

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Rendering;
+using Vantrel.Platform.Localization;
+
+namespace Vantrel.Platform.Ui;
+
+/// <summary>
+/// A box showing the current item; a click opens the items under it (over everything, and
+/// modal until an item is picked or the player presses elsewhere). Picking an item that differs
+/// from the current one notifies; setting the value from code does not (see <see cref="Widget"/>).
+/// </summary>
+public abstract class ChoiceList : Widget
+{
+    private List<string> _items = new();
+
+    /// <summary>The items' texts. Setting the list notes their characters for the fonts; code
+    /// that edits the list in place should set it again.</summary>
+    public List<string> Items
+    {
+        get => _items;
+        set
+        {
+            _items = value ?? new List<string>();
+            foreach (var item in _items) TextCodePoints.Note(item);
+        }
+    }
+
+    public float FontSize { get; set; } = 22f;
+
+    public Color BoxColor { get; set; } = UiColors.Panel;
+
+    /// <summary>Index of the current item in <see cref="Items"/>, or -1.</summary>
+    public int SelectedIndex { get; private protected set; }
+
+    public int ItemCount => Items.Count;
+
+    /// <summary>The current item's text ("" when there is none).</summary>
+    public string CurrentItemText => SelectedIndex >= 0 && SelectedIndex < Items.Count ? Items[SelectedIndex] : "";
+
+    internal override bool BlocksPointer => true;
+
+    internal override bool Focusable => true;
+
+    internal override void PointerUp(Vector2 position, in WidgetBox box, bool over)
+    {
+        if (over) UiSystem.For(Engine.Engine.Require()).OpenItems(this);
+    }
+
+    internal override void GamepadPress() => UiSystem.For(Engine.Engine.Require()).OpenItems(this);
+
+    /// <summary>The player picked item <paramref name="index"/>.</summary>
+    internal void SelectByPlayer(int index)
+    {
+        if (index < 0 || index >= Items.Count || index == SelectedIndex) return;
+        SelectedIndex = index;
+        Notify();
+    }
+
+    private protected abstract void Notify();
+
+    internal override void Draw(ICanvas2D canvas, in WidgetBox box)
+    {
+        var dim = Interactable ? Color.White : UiColors.Disabled;
+        var r = box.Rect;
+        Shapes.FillRounded(canvas, r, 8f * box.Scale, box.Fade(Shapes.Multiply(BoxColor, dim)));
+        float px = FontSize * box.Scale;
+        float pad = 10f * box.Scale;
+        var textColor = box.Fade(Shapes.Multiply(UiColors.Text, dim));
+        canvas.DrawText(CurrentItemText, new Vector2(r.X + pad, r.Center.Y - px * 0.5f), px, textColor);
+        // A small down-pointing marker of three shrinking bars, so no arrow glyph is needed.
+        float w = px * 0.6f;
+        float x = r.Right - pad - w;
+        float y = r.Center.Y - px * 0.2f;
+        for (int i = 0; i < 3; i++)
+        {
+            float inset = w * i / 6f;
+            canvas.FillRect(new RectF(x + inset, y + i * px * 0.15f, w - 2 * inset, px * 0.15f), textColor);
+        }
+    }
+
+    /// <summary>Draws the open items in <paramref name="area"/>, one widget-height each.</summary>
+    internal void DrawItems(ICanvas2D canvas, in WidgetBox box, RectF area, int highlight)
+    {
+        canvas.FillRect(area, UiColors.Panel with { A = 1f });
+        float h = box.Rect.Height;
+        float px = FontSize * box.Scale;
+        float pad = 10f * box.Scale;
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var row = new RectF(area.X, area.Y + i * h, area.Width, h);
+            if (i == highlight) canvas.FillRect(row, UiColors.Highlight);
+            else if (i == SelectedIndex) canvas.FillRect(row, UiColors.Track);
+            canvas.DrawText(Items[i], new Vector2(row.X + pad, row.Center.Y - px * 0.5f), px, UiColors.Text);
+        }
+        canvas.DrawRectLines(area, MathF.Max(1f, box.Scale), UiColors.Fill);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
+using Vantrel.Platform.Engine.Rendering;
+
+namespace Vantrel.Platform.Ui;
+
+/// <summary>
+/// Lays out, hit-tests and draws every active canvas, and gives the widgets the player's
+/// pointer, gamepad and keyboard input. One per engine: <see cref="For"/> adds it on first use,
+/// so a scene with a canvas needs no set-up.
+/// </summary>
+/// <remarks>
+/// Each frame, before the input model reads the devices, the widget tree is laid out and the
+/// pointer tested against it, so that a mouse button pressed over a widget never reaches the
+/// game's named buttons (<see cref="Engine.Input.InputSystem.PointerOverUi"/>). After the input
+/// poll the widgets receive presses, drags, clicks, focus moves and typed text.
+/// </remarks>
+public sealed partial class UiSystem : EngineSystem, IOverlay
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>Draw order among the overlays: over the touch controls (0) and the 3D frame.</summary>
+    public const int OverlayOrder = 100;
+
+    private readonly Engine.Engine _engine;
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly List<Entry> _entries = new(128);
+    private float _windowHeight;
+    private bool _mouseWasDown;
+    private bool _pressIntoGame;
+
+    private UiSystem(Engine.Engine engine) => _engine = engine;
+
+    public int Order => OverlayOrder;
+
+    /// <summary>Window pixels per reference unit at the last layout.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The engine's UI system, added to its systems and overlays when it has none yet.</summary>
+    public static UiSystem For(Engine.Engine engine)
+    {
+        var existing = engine.GetSystem<UiSystem>();
+        if (existing != null) return existing;
+        var ui = engine.AddSystem(new UiSystem(engine));
+        engine.Overlays.Add(ui);
+        return ui;
+    }
+
+    internal void AddCanvas(UiCanvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    public override void BeforeInputPoll()
+    {
+        var input = _engine.Input;
+        Layout(_engine.Window.Width, _engine.Window.Height);
+        bool over = !input.CursorLocked && _canvases.Count > 0 && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
+        // A press that began in the game stays the game's while it is dragged over a widget.
+        bool down = input.Device.MouseButtons[(int)MouseButton.Left];
+        if (down && !_mouseWasDown) _pressIntoGame = !over;
+        if (!down) _pressIntoGame = false;
+        _mouseWasDown = down;
+        input.PointerOverUi = over && !_pressIntoGame;
+    }
+
+    public override void AfterInput()
+    {
+        Layout(_engine.Window.Width, _engine.Window.Height);
+        ValidateFocus();
+        HandlePointers();
+        HandleGamepad();
+        HandleKeyboard();
+    }
+
+    public override void SceneUnloading(Scene scene)
+    {
+        _captures.Clear();
+        DropFocus();
+    }
+
+    public void Draw(ICanvas2D canvas)
+    {
+        if (_canvases.Count == 0) return;
+        Layout(canvas.Width, canvas.Height);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            e.Widget.Draw(canvas, e.Box);
+        }
+        DrawFocus(canvas);
+        DrawOpenList(canvas);
+    }
+
+    // --- layout --------------------------------------------------------------------------------
+
+    private void Layout(int width, int height)
+    {
+        _entries.Clear();
+        _windowHeight = height;
+        if (width <= 0 || height <= 0) return;
+        float s = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        Scale = s;
+        SortCanvases();
+        var screen = new RefRect(0f, 0f, width / s, height / s);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || IsNested(c)) continue;
+            Walk(c.GameObject, screen, 1f, Vector2.Zero, 1f, s, height);
+        }
+    }
+
+    private void Walk(GameObject obj, RefRect parent, float a, Vector2 b, float alpha, float s, float height)
+    {
+        if (!obj.ActiveSelf) return;
+        var rect = parent;
+        var placement = obj.GetComponent<UiRect>();
+        if (placement != null)
+        {
+            rect = placement.Compute(parent);
+            float k = placement.VisualScale;
+            var pivot = rect.PointAt(placement.Pivot);
+            b = a * pivot * (1f - k) + b;
+            a *= k;
+            alpha *= Math.Clamp(placement.Alpha, 0f, 1f);
+        }
+        float mx = a * rect.X + b.X;
+        float my = a * rect.Y + b.Y;
+        var box = new WidgetBox(new RectF(s * mx, height - s * (my + a * rect.Height), s * a * rect.Width, s * a * rect.Height), s * a, alpha);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget w && w.IsActiveAndEnabled) _entries.Add(new Entry(w, box));
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, rect, a, b, alpha, s, height);
+    }
+
+    // Stable insertion sort: few canvases, no allocation, keeps activation order among equals.
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool IsNested(UiCanvas c)
+    {
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<UiCanvas>() != null) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The topmost entry under <paramref name="p"/> that blocks the pointer (or any
+    /// widget when <paramref name="blockingOnly"/> is false), or -1.</summary>
+    private int HitTest(Vector2 p, bool blockingOnly)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if ((!blockingOnly || e.Widget.BlocksPointer) && e.Box.Rect.Contains(p)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Where <paramref name="widget"/> was drawn at the last layout, in window pixels;
+    /// false when it was not drawn (hidden, disabled or outside any canvas).</summary>
+    public bool TryGetScreenRect(Widget widget, out RectF rect)
+    {
+        bool found = TryGetBox(widget, out var box);
+        rect = box.Rect;
+        return found;
+    }
+
+    private bool TryGetBox(Widget w, out WidgetBox box)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (ReferenceEquals(_entries[i].Widget, w))
+            {
+                box = _entries[i].Box;
+                return true;
+            }
+        }
+        box = default;
+        return false;
+    }
+
+    private readonly record struct Entry(Widget Widget, WidgetBox Box);
+}
