@@ -294,6 +294,7 @@ public sealed class Engine : IDisposable
     {
         if (_current != this) MakeCurrent();
         Lifecycle.DestroyEverything();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
         Sequences.Clear();
         Store.Dispose();
         Log.Dispose();
