@@ -10,6 +10,7 @@ public static class Program
     private static readonly SortedDictionary<string, (string What, Func<string[], int> Run)> _benches = new(StringComparer.Ordinal)
     {
         ["frame"] = ("engine frame step: 2,000 objects with a per-frame and a physics-step callback", FrameBench.Run),
+        ["rooms-probe"] = ("console room client: lists rooms, creates or joins one, sends a call, an event and state, prints what it gets", RoomsProbe.RoomsProbe.Run),
         ["rooms"] = ("room service relay against a raw LiteNetLib relay under the same bot load (--soak: 10 minutes)", Rooms.RoomsBench.Run),
     };
 
