@@ -298,6 +298,7 @@ public sealed class Engine : IDisposable
     {
         if (_current != this) MakeCurrent();
         Lifecycle.DestroyEverything();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
         foreach (var system in _systems) (system as IDisposable)?.Dispose();
         Sequences.Clear();
         Store.Dispose();

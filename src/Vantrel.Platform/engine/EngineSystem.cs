@@ -29,4 +29,7 @@ public abstract class EngineSystem
 
     /// <summary>A new scene has started (its objects are live).</summary>
     public virtual void SceneStarted(Scene scene) { }
+
+    /// <summary>The engine is being disposed, after every object was destroyed: close sockets, stop threads.</summary>
+    public virtual void Shutdown() { }
 }
