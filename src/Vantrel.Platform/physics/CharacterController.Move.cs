@@ -16,6 +16,7 @@ public sealed partial class CharacterController
     private float _cosLimit;
     private float _skin;
     private float _startFeetY;
+    private bool _startGrounded;
     private int _clearAt = -1;
     private (float, float) _clearShape;
 
@@ -47,6 +48,7 @@ public sealed partial class CharacterController
         // A teleport jumps: triggers between the old and the new place are not touched.
         if (teleported) _triggerSweepFrom = center;
         bool wasGrounded = IsGrounded && _moved;
+        _startGrounded = wasGrounded;
         _hitCount = 0;
         var flags = CollisionFlags.None;
 
@@ -153,12 +155,22 @@ public sealed partial class CharacterController
             }
 
             bool steep = normal.Y < _cosLimit && normal.Y > 0.01f;
+            bool slidingDown = false;
             if (steep)
             {
-                // Not climbable: block it like a wall; only falling motion meets the real surface.
+                // Not climbable: the sideways push is blocked as by a wall, while a fall slides down
+                // along the real surface (off an edge the feet brush, for instance) and never up it.
                 var wall = Flat(normal);
                 if (wall.LengthSquared() > 1e-8f) AddPlane(planes, ref planeCount, Vector3.Normalize(wall));
-                if (remaining.Y < 0f) AddPlane(planes, ref planeCount, normal);
+                if (remaining.Y < 0f)
+                {
+                    var fall = new Vector3(0f, remaining.Y, 0f);
+                    var down = fall - normal * Vector3.Dot(fall, normal);
+                    if (down.Y > 0f) down = Vector3.Zero;
+                    var sideways = Clip(Flat(remaining), planes[..planeCount]);
+                    remaining = sideways + down;
+                    slidingDown = true;
+                }
             }
             else
             {
@@ -166,9 +178,10 @@ public sealed partial class CharacterController
                 if (normal.Y >= _cosLimit && remaining.Y < 0f) remaining.Y = 0f;
                 AddPlane(planes, ref planeCount, normal);
             }
-            remaining = Clip(remaining, planes[..planeCount]);
+            if (!slidingDown) remaining = Clip(remaining, planes[..planeCount]);
             // Sliding back against the original motion is what makes corners jitter: stop instead.
-            if (Vector3.Dot(remaining, motion) <= 0f) break;
+            // A slide down a steep surface may lead away from the push: that is the way off it.
+            if (!slidingDown && Vector3.Dot(remaining, motion) <= 0f) break;
         }
         return center;
     }
@@ -223,12 +236,13 @@ public sealed partial class CharacterController
     }
 
     /// <summary>The normal the controller acts on. A steep contact on the rounded bottom may be the
-    /// edge of a walkable top (a stair nosing): then it is that top's normal, provided the edge is
-    /// no higher than a step above where the feet were when the move began.</summary>
+    /// edge of a walkable top (a stair nosing): then it is that top's normal, provided the move
+    /// began on the ground and the edge is no higher than a step above where the feet were. In the
+    /// air an edge is only an edge: read as ground it would hold the capsule up beside the box.</summary>
     private Vector3 SurfaceNormal(PhysicsWorld world, in CapsuleContact hit, Vector3 center)
     {
         var n = hit.Normal;
-        if (n.Y >= _cosLimit || n.Y <= 0.01f) return n;
+        if (n.Y >= _cosLimit || n.Y <= 0.01f || !_startGrounded) return n;
         if (hit.Point.Y >= center.Y - HalfLength - 1e-3f || hit.Point.Y > _startFeetY + StepOffset + 1e-3f) return n;
         var into = Flat(-n);
         if (into.LengthSquared() < 1e-8f) return n;

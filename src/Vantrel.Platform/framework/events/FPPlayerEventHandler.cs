@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Platform.Engine;
 
 namespace Vantrel.Platform.Framework;
 
@@ -7,7 +8,7 @@ namespace Vantrel.Platform.Framework;
 /// <c>Crouch</c>, <c>Zoom</c>, <c>Reload</c>, <c>Dead</c>, <c>Climb</c> and <c>OutOfControl</c>
 /// follow those activities on and off; <c>Attack</c>'s preset goes on with it only.
 /// </summary>
-public class FPPlayerEventHandler : FPEventHandler
+public class FPPlayerEventHandler : FPEventHandler, IPlayerReport
 {
     // Activities.
     public readonly FPActivity Run = new();
@@ -66,5 +67,17 @@ public class FPPlayerEventHandler : FPEventHandler
         SetWeapon.AutoDuration = 1f;
         Reload.AutoDuration = 1f;
         Jump.MinPause = 0f;
+    }
+
+    /// <summary>Where the player is and what it does, for the run report.</summary>
+    public PlayerSnapshot Snapshot()
+    {
+        var active = new List<string>();
+        foreach (var e in Events.Values)
+        {
+            if (e is FPActivity { Active: true } a) active.Add(a.Name);
+        }
+        var motor = Transform.Root.GameObject.GetComponentInChildren<FPMotor>();
+        return new PlayerSnapshot(Position.Get(), Velocity.Get(), motor?.Grounded ?? false, active);
     }
 }
