@@ -178,7 +178,7 @@ public sealed class Engine : IDisposable
             time.GameTime = (float)_fixedTime;
             time.DeltaTime = (float)step;
             time.InFixedStep = true;
-            Walk(Lifecycle.FixedUpdates, CallbackKinds.Kind.FixedUpdate);
+            Walk<FixedUpdateCall>(Lifecycle.FixedUpdates);
             for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep((float)step);
             time.InFixedStep = false;
         }
@@ -193,13 +193,13 @@ public sealed class Engine : IDisposable
         Lifecycle.RunPendingStarts();
         Dispatcher.Drain();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
-        Walk(Lifecycle.Updates, CallbackKinds.Kind.Update);
+        Walk<UpdateCall>(Lifecycle.Updates);
 
         // 4. Timed sequences.
         RunSequences(endOfFrame: false);
 
         // 5. After-frame callbacks.
-        Walk(Lifecycle.LateUpdates, CallbackKinds.Kind.LateUpdate);
+        Walk<LateUpdateCall>(Lifecycle.LateUpdates);
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeRender();
 
         // 6. Render.
@@ -239,27 +239,50 @@ public sealed class Engine : IDisposable
         Renderer.SceneLoaded(scene);
     }
 
-    private void Walk(CallbackList list, CallbackKinds.Kind kind)
+    // The callback walks are generic over a struct so each kind gets its own specialised loop,
+    // and the exception guard sits outside the inner loop: a failing component is reported and
+    // the walk goes on with the next one.
+    private interface ICallback
+    {
+        void Invoke(Component c);
+    }
+
+    private readonly struct UpdateCall : ICallback
+    {
+        public void Invoke(Component c) => c.Update();
+    }
+
+    private readonly struct FixedUpdateCall : ICallback
+    {
+        public void Invoke(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : ICallback
+    {
+        public void Invoke(Component c) => c.LateUpdate();
+    }
+
+    private void Walk<TCall>(CallbackList list) where TCall : struct, ICallback
     {
         int n = list.BeginWalk();
+        int i = 0;
         try
         {
-            for (int i = 0; i < n; i++)
+            while (i < n)
             {
-                var c = list[i];
-                if (c is null) continue;
                 try
                 {
-                    switch (kind)
+                    for (; i < n; i++)
                     {
-                        case CallbackKinds.Kind.Update: c.Update(); break;
-                        case CallbackKinds.Kind.FixedUpdate: c.FixedUpdate(); break;
-                        default: c.LateUpdate(); break;
+                        var c = list[i];
+                        if (c is not null) default(TCall).Invoke(c);
                     }
                 }
                 catch (Exception e) when (!_rethrow)
                 {
-                    ReportError(c, e);
+                    var failed = list[i];
+                    if (failed is not null) ReportError(failed, e);
+                    i++;
                 }
             }
         }
