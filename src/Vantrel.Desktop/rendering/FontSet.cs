@@ -19,6 +19,7 @@ internal sealed class FontSet : IDisposable
     private readonly Dictionary<FontFile, byte[]> _faceData = new();
     private Font[] _fonts = Array.Empty<Font>();
     private bool[] _owned = Array.Empty<bool>();
+    private FaceFit[] _fits = Array.Empty<FaceFit>();
     private FontFile? _fallback;
     private bool _fallbackAsked;
 
@@ -42,17 +43,22 @@ internal sealed class FontSet : IDisposable
     /// <summary>The font of face <paramref name="face"/>; Raylib's built-in one when nothing is loaded.</summary>
     public Font this[int face] => face < _fonts.Length ? _fonts[face] : Raylib.GetFontDefault();
 
+    /// <summary>How face <paramref name="face"/> is sized and placed to match the others.</summary>
+    public FaceFit FitOf(int face) => face < _fits.Length ? _fits[face] : FaceFit.None;
+
     public void Load(IReadOnlyList<FontFaceRequest> faces)
     {
         var fonts = new Font[faces.Count];
         var owned = new bool[faces.Count];
+        var metrics = new FontMetrics[faces.Count];
         int total = 0;
         for (int i = 0; i < faces.Count; i++)
         {
             var face = faces[i];
             total += face.CodePoints.Length;
             var file = Choose(face);
-            if (file is { } f && TryLoad(f, face.CodePoints, out var font))
+            metrics[i] = FontMetrics.Typical;
+            if (file is { } f && TryLoad(f, face.CodePoints, out var font, out metrics[i]))
             {
                 fonts[i] = font;
                 owned[i] = true;
@@ -65,6 +71,7 @@ internal sealed class FontSet : IDisposable
         Unload();
         _fonts = fonts;
         _owned = owned;
+        _fits = FaceFit.Match(metrics);
         Lookup = new FontFaceLookup(faces);
         PrimaryFamily = faces.Count > 0 ? faces[0].Family : null;
         CodePointCount = total;
@@ -91,9 +98,10 @@ internal sealed class FontSet : IDisposable
         return _fallback;
     }
 
-    private bool TryLoad(FontFile file, int[] codePoints, out Font font)
+    private bool TryLoad(FontFile file, int[] codePoints, out Font font, out FontMetrics metrics)
     {
         font = default;
+        metrics = FontMetrics.Typical;
         byte[] data;
         try
         {
@@ -104,6 +112,7 @@ internal sealed class FontSet : IDisposable
             _log($"fonts: {file.Path} face {file.Index} cannot be read ({e.Message}); using the built-in font");
             return false;
         }
+        metrics = FontMetrics.Read(data);
         // Raylib loads its default ASCII set for an empty list; a single space keeps the face empty.
         int[] points = codePoints.Length > 0 ? codePoints : new[] { 32 };
         if (FontAtlas.Load(data, BaseSize, points) is not { } loaded || loaded.Texture.Id == 0)

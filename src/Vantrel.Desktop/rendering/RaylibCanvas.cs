@@ -40,7 +40,7 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
         for (int start = 0; start < n;)
         {
             int length = _fonts.Lookup.RunAt(points, start, out int face);
-            width += RunWidth(_fonts[face], points.Slice(start, length), fontSize);
+            width += RunWidth(_fonts[face], points.Slice(start, length), fontSize * _fonts.FitOf(face).SizeScale);
             start += length;
         }
         return new Vector2(width, fontSize);
@@ -63,11 +63,14 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
         {
             int length = _fonts.Lookup.RunAt(points, start, out int face);
             var font = _fonts[face];
+            var fit = _fonts.FitOf(face);
+            float size = fontSize * fit.SizeScale;
+            var at = new Vector2(position.X, position.Y + fit.BaselineShift * fontSize);
             unsafe
             {
-                fixed (int* cp = &points[start]) Raylib.DrawTextCodepoints(font, cp, length, position, fontSize, 0f, tint);
+                fixed (int* cp = &points[start]) Raylib.DrawTextCodepoints(font, cp, length, at, size, 0f, tint);
             }
-            position.X += RunWidth(font, points.Slice(start, length), fontSize);
+            position.X += RunWidth(font, points.Slice(start, length), size);
             start += length;
         }
     }
