@@ -52,9 +52,13 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
         device.HasFocus = Raylib.IsWindowFocused();
         var keys = KeyMap.ByCode;
         for (int i = 1; i < keys.Length; i++) device.Keys[i] = Raylib.IsKeyDown(keys[i]);
+        Span<char> units = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c <= 0xFFFF) device.TypedChars.Add((char)c);
+            // Characters beyond the BMP (emoji) arrive as one code point; text is UTF-16.
+            if (!System.Text.Rune.IsValid(c)) continue;
+            int n = new System.Text.Rune(c).EncodeToUtf16(units);
+            for (int u = 0; u < n; u++) device.TypedChars.Add(units[u]);
         }
         if (cursorLocked != _cursorLocked)
         {

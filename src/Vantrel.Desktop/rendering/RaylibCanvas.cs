@@ -1,59 +1,47 @@
 using System.Numerics;
 using Raylib_cs;
+using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using EngineColor = Vantrel.Platform.Engine.Color;
 
 namespace Vantrel.Desktop.Rendering;
 
-/// <summary>The 2D layer in window pixels: text in the system font, rectangles, circles, sprites, clips.</summary>
+/// <summary>
+/// The 2D layer in window pixels: text, rectangles, circles, sprites, clips. Text is split into
+/// runs of one face each, every character drawn and measured with the face that holds it.
+/// </summary>
 internal sealed class RaylibCanvas : ICanvas2D, IDisposable
 {
-    private const int FontBaseSize = 32;
-
-    private readonly Font _font;
-    private readonly bool _ownFont;
+    private readonly FontSet _fonts;
+    private readonly FontSource _source;
     private readonly GpuCache _textures;
-    private readonly Stack<RectF> _clips = new();
+    private readonly ClipStack _clips = new();
     private int[] _codepoints = new int[256];
 
     public RaylibCanvas(GpuCache textures, Action<string> log)
     {
         _textures = textures;
-        string? file = SystemFont.Find();
-        if (file != null)
-        {
-            var points = SystemFont.DefaultCodepoints();
-            _font = Raylib.LoadFontEx(file, FontBaseSize, points, points.Length);
-            _ownFont = _font.Texture.Id != 0;
-        }
-        if (!_ownFont)
-        {
-            log("canvas: no system font found through fc-match; using the built-in font");
-            _font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        }
+        _fonts = new FontSet(log, SystemFont.Match);
+        _source = new FontSource(_fonts);
     }
 
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Brings the fonts up to date with the engine's language and texts; once a frame.</summary>
+    public void BeginFrame(Engine engine) => _source.Update(engine);
+
     public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
         int n = ToCodepoints(text);
-        float scale = fontSize / _font.BaseSize;
+        var points = _codepoints.AsSpan(0, n);
         float width = 0f;
-        for (int i = 0; i < n; i++)
+        for (int start = 0; start < n;)
         {
-            int g = Raylib.GetGlyphIndex(_font, _codepoints[i]);
-            unsafe
-            {
-                float advance = _font.Glyphs[g].AdvanceX;
-                width += (advance > 0 ? advance : _font.Recs[g].Width) * scale;
-            }
+            int length = _fonts.Lookup.RunAt(points, start, out int face);
+            width += RunWidth(_fonts[face], points.Slice(start, length), fontSize * _fonts.FitOf(face).SizeScale);
+            start += length;
         }
         return new Vector2(width, fontSize);
     }
@@ -69,10 +57,21 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
     {
         int n = ToCodepoints(text);
-        if (n == 0) return;
-        unsafe
+        var tint = Colors.ToRaylib(color);
+        var points = _codepoints.AsSpan(0, n);
+        for (int start = 0; start < n;)
         {
-            fixed (int* cp = _codepoints) Raylib.DrawTextCodepoints(_font, cp, n, position, fontSize, 0f, Colors.ToRaylib(color));
+            int length = _fonts.Lookup.RunAt(points, start, out int face);
+            var font = _fonts[face];
+            var fit = _fonts.FitOf(face);
+            float size = fontSize * fit.SizeScale;
+            var at = new Vector2(position.X, position.Y + fit.BaselineShift * fontSize);
+            unsafe
+            {
+                fixed (int* cp = &points[start]) Raylib.DrawTextCodepoints(font, cp, length, at, size, 0f, tint);
+            }
+            position.X += RunWidth(font, points.Slice(start, length), size);
+            start += length;
         }
     }
 
@@ -85,18 +84,15 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
 
     public void PushClip(RectF rect)
     {
-        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
         if (_clips.Count > 0) Raylib.EndScissorMode();
-        _clips.Push(clip);
-        Scissor(clip);
+        Scissor(_clips.Push(rect));
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
-        _clips.Pop();
         Raylib.EndScissorMode();
-        if (_clips.Count > 0) Scissor(_clips.Peek());
+        if (_clips.Pop() is { } outer) Scissor(outer);
     }
 
     /// <summary>Ends any clip left open by an overlay, so the next frame starts unclipped.</summary>
@@ -106,11 +102,27 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
         _clips.Clear();
     }
 
-    public void Dispose()
+    public void Dispose() => _fonts.Dispose();
+
+    // Raylib advances by a glyph's advance, or its box width when the advance is zero; measuring
+    // the same way keeps runs butted together and measured text the width it draws.
+    private static float RunWidth(Font font, ReadOnlySpan<int> points, float fontSize)
     {
-        if (_ownFont) Raylib.UnloadFont(_font);
+        float scale = fontSize / font.BaseSize;
+        float width = 0f;
+        for (int i = 0; i < points.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, points[i]);
+            unsafe
+            {
+                float advance = font.Glyphs[g].AdvanceX;
+                width += (advance > 0 ? advance : font.Recs[g].Width) * scale;
+            }
+        }
+        return width;
     }
 
+    // An empty clip is a 0x0 scissor (draws nothing), not an unclipped one.
     private static void Scissor(RectF r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
     private int ToCodepoints(ReadOnlySpan<char> text)

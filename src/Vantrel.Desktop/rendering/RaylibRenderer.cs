@@ -64,6 +64,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(env?.SkyBottom ?? camera?.ClearColor ?? Color.Black));
         if (camera != null) Draw3D(camera, env);
         else if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
+        _canvas.BeginFrame(engine);
         _overlays.Draw(engine.Overlays, _canvas);
         _canvas.EndFrame();
         if (_capturePath != null) SaveScreenshot(_capturePath);

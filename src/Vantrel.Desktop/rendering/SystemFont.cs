@@ -1,13 +1,14 @@
 using System.Diagnostics;
+using Vantrel.Platform.Localization;
 
 namespace Vantrel.Desktop.Rendering;
 
-/// <summary>Finds a font file on the system through fontconfig's <c>fc-match</c>.</summary>
+/// <summary>Asks fontconfig's <c>fc-match</c> which font file answers a pattern.</summary>
 internal static class SystemFont
 {
-    /// <summary>The file fontconfig picks for <paramref name="pattern"/>, or null when fc-match is
-    /// missing or names no readable file.</summary>
-    public static string? Find(string pattern = "sans-serif")
+    /// <summary>The family, file and face index fontconfig picks for <paramref name="pattern"/>,
+    /// or null when fc-match is missing or names no readable file.</summary>
+    public static FontFile? Match(string pattern)
     {
         try
         {
@@ -17,13 +18,15 @@ internal static class SystemFont
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            info.ArgumentList.Add("--format=%{file}");
+            // The pattern is one argument, never parsed by a shell.
+            info.ArgumentList.Add("--format=%{family}\n%{file}\n%{index}");
             info.ArgumentList.Add(pattern);
             using var p = Process.Start(info);
             if (p == null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
+            string[] lines = p.StandardOutput.ReadToEnd().Split('\n');
             if (!p.WaitForExit(5000)) p.Kill();
-            return file.Length > 0 && File.Exists(file) ? file : null;
+            if (lines.Length < 3 || !File.Exists(lines[1])) return null;
+            return new FontFile(lines[0], lines[1], int.TryParse(lines[2], out int index) ? index : 0);
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -31,8 +34,8 @@ internal static class SystemFont
         }
     }
 
-    /// <summary>Code points loaded by default: Latin, Latin-1, Latin Extended-A, Greek,
-    /// Cyrillic and common punctuation. CJK fonts are loaded per language by the caller.</summary>
+    /// <summary>Code points for content without a language catalog: Latin, Latin-1, Latin
+    /// Extended-A, Greek, Cyrillic and common punctuation.</summary>
     public static int[] DefaultCodepoints()
     {
         var list = new List<int>();

@@ -63,7 +63,7 @@ public abstract class FPTouchControl : Component, IOverlay
             var t = input.GetTouch(i);
             if (m_Finger < 0)
             {
-                if (t.Phase == TouchPhase.Began && area.Contains(t.Position) && !input.PointerOverUi)
+                if (t.Phase == TouchPhase.Began && area.Contains(t.Position) && !OverUi(input, t))
                 {
                     m_Finger = t.FingerId;
                     Pressed(t);
@@ -84,6 +84,11 @@ public abstract class FPTouchControl : Component, IOverlay
         if (m_Finger >= 0 && !StillDown(input)) { m_Finger = -1; Released(default); }
         Idle();
     }
+
+    // The UI marks the mouse (finger 0) before the input poll; other fingers are tested where
+    // they are, since the mouse's place says nothing about them.
+    private static bool OverUi(InputSystem input, Touch t) =>
+        t.FingerId == 0 ? input.PointerOverUi : Engine.Engine.Require().GetSystem<Ui.UiSystem>()?.IsPointerOver(t.Position) == true;
 
     private bool StillDown(InputSystem input)
     {
