@@ -64,7 +64,8 @@ public class PauseMenu : Component
         Menu?.SetActive(!Menu.ActiveSelf);
         UI?.SetActive(!UI.ActiveSelf);
         if (Store.GetString(GameManager.ModeKey) != "network") FPTimeUtility.Paused = !FPTimeUtility.Paused;
-        if (StartGame.Instance.Exists()) StartGame.Instance.StartSequence(StartGame.Instance.Starts());
+        var countdown = StartGame.Instance;
+        if (countdown.Exists() && countdown.GameObject.ActiveInHierarchy) countdown.StartSequence(countdown.Starts());
     }
 
     /// <summary>The next build index; from the menu's index 1 it is 5. Past the end of the build
