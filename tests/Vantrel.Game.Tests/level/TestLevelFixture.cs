@@ -26,6 +26,7 @@ public sealed class TestLevel : IDisposable
         beforeLoad?.Invoke();
         Host.LoadScene(scene);
         Host.Step();
+        Player = GameObject.FindWithTag("Player")!;
     }
 
     public GameHost Host { get; }
@@ -38,7 +39,7 @@ public sealed class TestLevel : IDisposable
 
     public PauseMenu Pause => Hud.GetComponent<PauseMenu>()!;
 
-    public GameObject Player => GameObject.FindWithTag("Player")!;
+    public GameObject Player { get; }
 
     public FPPlayerEventHandler Events => Player.GetComponent<FPPlayerEventHandler>()!;
 
