@@ -124,4 +124,30 @@ public static class MathEx
 
     /// <summary>Rotates <paramref name="v"/> by <paramref name="q"/>.</summary>
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>Spherical interpolation of two vectors about the origin: the direction turns from
+    /// that of <paramref name="a"/> toward that of <paramref name="b"/> along the shorter arc by the
+    /// fraction <paramref name="t"/> (clamped to 0 to 1) of the angle, and the length moves by the
+    /// same fraction. A zero vector has no direction, so then the vectors are interpolated in a
+    /// straight line; opposite directions turn about an axis perpendicular to <paramref name="a"/>.</summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float la = a.Length();
+        float lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        float angle = MathF.Acos(dot);
+        float length = la + (lb - la) * t;
+        if (angle < 1e-5f) return Vector3.Normalize(Vector3.Lerp(da, db, t)) * length;
+        Vector3 axis = Vector3.Cross(da, db);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            axis = Vector3.Cross(da, MathF.Abs(da.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t);
+        return Vector3.Transform(da, turn) * length;
+    }
 }

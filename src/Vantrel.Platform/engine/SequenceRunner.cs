@@ -109,6 +109,8 @@ internal sealed class SequenceRunner
                 Failed?.Invoke(s, e);
                 return;
             }
+            // The step may have stopped its own sequence (destroying its object, say).
+            if (s.IsDone) return;
             if (!more)
             {
                 s.Stack.Pop();
@@ -119,7 +121,6 @@ internal sealed class SequenceRunner
                 }
                 continue;
             }
-            if (s.IsDone) return;
             switch (top.Current)
             {
                 case null:

@@ -12,6 +12,8 @@ namespace Vantrel.Platform.Ui;
 /// </summary>
 public abstract class ChoiceList : Widget
 {
+    // Carried by copies, so a list in a prefab keeps its items.
+    [Vantrel.Platform.Engine.Content.Serialized]
     private List<string> _items = new();
 
     /// <summary>The items' texts. Setting the list notes their characters for the fonts; code

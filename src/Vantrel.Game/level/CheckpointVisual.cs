@@ -1,0 +1,17 @@
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Storage;
+
+namespace Vantrel.Game.Level;
+
+/// <summary>A checkpoint's visual effect, shown only in free run.</summary>
+public class CheckpointVisual : Component
+{
+    public GameObject? cp_vfx;
+
+    protected override void Start()
+    {
+        if (Store.GetString(GameManager.ModeKey) != "freerun") HideVFX();
+    }
+
+    public void HideVFX() => cp_vfx?.SetActive(false);
+}

@@ -1,0 +1,57 @@
+using System.Collections;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Framework;
+using Vantrel.Platform.Ui;
+
+namespace Vantrel.Game.Level;
+
+/// <summary>
+/// The 3-2-1-GO countdown on a HUD label: hides the touch controls and holds all gameplay input
+/// (keyboard and gamepad too) so nobody gains a head start, then gives both back, starts the
+/// level manager's clock one second after "GO" and removes its own object.
+/// </summary>
+public class StartGame : Component
+{
+    public static StartGame? Instance;
+
+    public GameObject[] controls = Array.Empty<GameObject>();
+    public Label? label;
+
+    private static readonly string[] _steps = { "3", "2", "1", "GO" };
+    private static readonly WaitSeconds _oneSecond = new(1f);
+
+    protected override void Start()
+    {
+        Instance = this;
+        label = GetComponent<Label>();
+        SetControls(false);
+        SetGameplayInput(false);
+        StartSequence(Starts());
+    }
+
+    /// <summary>One run of the countdown. The pause menu starts further runs while the object
+    /// exists; the first to finish removes the object, which stops the others at once.</summary>
+    public IEnumerator Starts()
+    {
+        foreach (var text in _steps)
+        {
+            if (label != null) label.Text = text;
+            yield return _oneSecond;
+        }
+        SetControls(true);
+        SetGameplayInput(true);
+        if (GameManager.instance.Exists()) GameManager.instance.GameStart();
+        GameObject.Destroy(GameObject);
+    }
+
+    private void SetControls(bool on)
+    {
+        foreach (var c in controls) c?.SetActive(on);
+    }
+
+    private static void SetGameplayInput(bool on)
+    {
+        var player = GameObject.FindWithTag("Player")?.GetComponent<FPPlayerEventHandler>();
+        player?.InputAllowGameplay.Set(on);
+    }
+}
