@@ -46,6 +46,7 @@ public static class Program
     private static int RunInWindow(RunOptions options, GameRun run)
     {
         string? pads = options.GamepadDatabase ?? GamepadDatabaseFromEnvironment();
+        Vantrel.Platform.Engine.DeviceLinks.Opener = SystemLinks.Open;
         using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads);
         if (pads != null) Console.WriteLine($"input: gamepad mappings from {pads}: {window.GamepadMappings}");
         using var renderer = new RaylibRenderer(Console.WriteLine);
