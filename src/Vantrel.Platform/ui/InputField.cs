@@ -17,8 +17,11 @@ namespace Vantrel.Platform.Ui;
 /// </remarks>
 public sealed class InputField : Widget
 {
+    [Vantrel.Platform.Engine.Content.Serialized]
     private string _text = "";
+    [Vantrel.Platform.Engine.Content.Serialized]
     private string _shown = "";
+    [Vantrel.Platform.Engine.Content.Serialized]
     private bool _password;
 
     public string Text

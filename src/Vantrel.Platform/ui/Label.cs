@@ -13,10 +13,14 @@ public sealed class Label : Widget
 {
     private readonly TextLayout _layout = new();
     private readonly Action _onLanguageChanged;
+    [Vantrel.Platform.Engine.Content.Serialized]
     private char[] _chars = new char[32];
+    [Vantrel.Platform.Engine.Content.Serialized]
     private int _length;
+    [Vantrel.Platform.Engine.Content.Serialized]
     private string? _text = "";
     private int _version;
+    [Vantrel.Platform.Engine.Content.Serialized]
     private string _key = "";
     private LocalizationService? _subscribed;
 

@@ -10,6 +10,7 @@ namespace Vantrel.Platform.Ui;
 /// </summary>
 public sealed class Slider : Widget
 {
+    [Vantrel.Platform.Engine.Content.Serialized]
     private float _value;
 
     public float MinValue { get; set; }

@@ -12,7 +12,8 @@ namespace Vantrel.Platform.Ui;
 /// </summary>
 public sealed class TextList : Widget
 {
-    private readonly List<string> _lines = new();
+    [Vantrel.Platform.Engine.Content.Serialized]
+    private List<string> _lines = new();
     private float _scroll;
     private float _dragStartY;
     private float _dragStartScroll;
