@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Input;
@@ -30,8 +29,8 @@ public partial class FPParkour
     /// <summary>The motor's ground contact as the slide input last saw it.</summary>
     protected bool grounded = true;
 
-    private static readonly WaitSeconds SlideLockWait = new(1f);
-    private Sequence? _slideLock;
+    /// <summary>Game time at which the pending landing lock opens; infinity when none is pending.</summary>
+    private float _slideLockOpensAt = float.PositiveInfinity;
 
     protected virtual bool CanStart_Run() =>
         m_Player != null && m_Player.InputMoveVector.Get().Y > 0f && !m_Player.Crouch.Active;
@@ -64,13 +63,17 @@ public partial class FPParkour
         {
             canSlide = false;
             grounded = false;
-            StopSequence(_slideLock);
-            _slideLock = null;
+            _slideLockOpensAt = float.PositiveInfinity;
         }
         else if (!grounded)
         {
-            _slideLock = StartSequence(CoolDownAfterJump());
+            CoolDownAfterJump();
             grounded = true;
+        }
+        if (Time.GameTime >= _slideLockOpensAt)
+        {
+            _slideLockOpensAt = float.PositiveInfinity;
+            canSlide = true;
         }
     }
 
@@ -124,9 +127,7 @@ public partial class FPParkour
         m_WallRunHitNormal = Vector3.Zero;
     }
 
-    private IEnumerator CoolDownAfterJump()
-    {
-        yield return SlideLockWait;
-        canSlide = true;
-    }
+    /// <summary>Starts the landing lock: the slide opens one second of game time from now (a pause
+    /// holds it back). Kept as a deadline rather than a timed sequence so landings allocate nothing.</summary>
+    private void CoolDownAfterJump() => _slideLockOpensAt = Time.GameTime + 1f;
 }
