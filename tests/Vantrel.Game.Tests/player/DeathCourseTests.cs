@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Game.Player;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Rendering;
 using Vantrel.Platform.Framework;
 
 namespace Vantrel.Game.Tests.Player;
@@ -91,8 +92,12 @@ public class DeathCourseTests : IDisposable
     {
         FallIntoTheLava();
         FPTimeUtility.TimeScale = 0.3f;
-        DeathScreen.GetComponent<DeathScreen>()!.Restart();
-        _c.Host.Step(2);
+        // The button sits in the middle of the screen.
+        _c.Host.Input.PointerTo(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        _c.Host.Input.SetPointerDown(true);
+        _c.Host.Step();
+        _c.Host.Input.SetPointerDown(false);
+        _c.Host.Step(3);
         var player = GameObject.FindWithTag("Player")!;
         Assert.NotSame(_c.Player, player);
         Assert.False(player.GetComponent<FPParkourEventHandler>()!.Dead.Active);
