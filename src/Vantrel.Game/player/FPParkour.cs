@@ -84,9 +84,6 @@ public partial class FPParkour : FPComponent
 
     public Vector3 LocalVelocity => GetLocalVelocity();
 
-    /// <summary>The player's event handler, when the player has one.</summary>
-    public FPParkourEventHandler? Player => m_Player;
-
     // --- life cycle ----------------------------------------------------------------------------
 
     protected override void Awake()

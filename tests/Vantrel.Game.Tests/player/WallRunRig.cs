@@ -84,6 +84,8 @@ public sealed class ProbeParkour : FPParkour
 
     public bool Running { set => m_IsWallRunning = value; }
 
+    public bool LinedUp => autoYawed;
+
     protected override bool CanStart_WallRun()
     {
         StartRequests++;

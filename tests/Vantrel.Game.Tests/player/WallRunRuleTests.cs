@@ -81,6 +81,19 @@ public class WallRunRuleTests : IDisposable
         Assert.True(_rig.Parkour.Classify(new RaycastHit { Normal = new Vector3(-1f, 0f, 0f), Collider = _rig.Wall("Untagged") }));
     }
 
+    [Theory]
+    [InlineData(false, false, 2)]
+    [InlineData(true, true, 1)]
+    public void During_a_run_the_first_other_side_wall_lines_the_view_up_once(bool autoRotate, bool linedUp, int startRequests)
+    {
+        _rig.Parkour.WallRunAutoRotateYaw = autoRotate;
+        _rig.Parkour.Running = true;
+        _rig.Parkour.Classify(new RaycastHit { Normal = new Vector3(-1f, 0f, 0f), Collider = _rig.Wall("WallRun") });
+        _rig.Parkour.Classify(new RaycastHit { Normal = Vector3.Normalize(new Vector3(-1f, 0f, -0.1f)), Collider = _rig.Wall("WallRun") });
+        Assert.Equal(linedUp, _rig.Parkour.LinedUp);
+        Assert.Equal(startRequests, _rig.Parkour.StartRequests);
+    }
+
     public static TheoryData<string, Action<WallRunRig>, bool> StartConditions => new()
     {
         { "all met", _ => { }, true },
