@@ -19,6 +19,7 @@ public class StartGame : Component
 
     private static readonly string[] _steps = { "3", "2", "1", "GO" };
     private static readonly WaitSeconds _oneSecond = new(1f);
+    private FPPlayerEventHandler? _player;
 
     protected override void Start()
     {
@@ -27,6 +28,19 @@ public class StartGame : Component
         SetControls(false);
         SetGameplayInput(false);
         StartSequence(Starts());
+    }
+
+    // The player's first landing turns gameplay input back on (every landing does), and the
+    // input component may then set a move and start a run in that frame: the countdown holds
+    // input off, the move at zero and the run stopped, each frame until "GO".
+    protected override void Update()
+    {
+        if (!_player.Exists()) _player = FindPlayer();
+        var player = _player;
+        if (player == null) return;
+        player.InputAllowGameplay.Set(false);
+        player.InputMoveVector.Set(System.Numerics.Vector2.Zero);
+        player.Run.Stop();
     }
 
     /// <summary>One run of the countdown. The pause menu starts further runs while the object
@@ -39,6 +53,7 @@ public class StartGame : Component
             yield return _oneSecond;
         }
         SetControls(true);
+        Enabled = false;
         SetGameplayInput(true);
         if (GameManager.instance.Exists()) GameManager.instance.GameStart();
         GameObject.Destroy(GameObject);
@@ -49,9 +64,7 @@ public class StartGame : Component
         foreach (var c in controls) c?.SetActive(on);
     }
 
-    private static void SetGameplayInput(bool on)
-    {
-        var player = GameObject.FindWithTag("Player")?.GetComponent<FPPlayerEventHandler>();
-        player?.InputAllowGameplay.Set(on);
-    }
+    private static void SetGameplayInput(bool on) => FindPlayer()?.InputAllowGameplay.Set(on);
+
+    private static FPPlayerEventHandler? FindPlayer() => GameObject.FindWithTag("Player")?.GetComponent<FPPlayerEventHandler>();
 }

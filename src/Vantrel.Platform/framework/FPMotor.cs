@@ -226,9 +226,11 @@ public class FPMotor : FPComponent
     private void UpdateFall(float k)
     {
         float gravity = Physics.Physics.Gravity.Y * EngineTime.FixedStep * EngineTime.FixedStep * PhysicsGravityModifier;
-        if (Grounded && _throttle.Y <= 0f && _externalForce.Y <= 0f)
+        if (Grounded && _throttle.Y + _externalForce.Y + gravity * 2f <= 0f)
         {
             // Pressed to the ground so the controller keeps its contact on slopes and steps down.
+            // An upward push too weak to lift the player (the tail of a damped force) does not
+            // count as leaving the ground, or the fall speed would build up under its feet.
             _fallSpeed = gravity * 2f;
             return;
         }

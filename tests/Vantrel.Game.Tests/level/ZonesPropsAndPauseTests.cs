@@ -135,6 +135,10 @@ public class ZonesPropsAndPauseTests
         Assert.Equal("00 : 00 ", level.Hud.playerTimer.Text);
         Assert.True(level.Events.Dead.Active);
         Assert.False(level.Hud.delStop);
+        // The player's damage handler shows the HUD's death screen and hides its controls.
+        Assert.True(TestLevel.Find("/HUD/DeathScreen").ActiveSelf);
+        Assert.False(TestLevel.Find("/HUD/Controls").ActiveSelf);
+        Assert.False(level.Events.InputAllowGameplay.Get());
     }
 
     [Theory]

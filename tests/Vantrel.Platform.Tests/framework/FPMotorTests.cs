@@ -49,6 +49,16 @@ public class FPMotorTests : IDisposable
     }
 
     [Fact]
+    public void A_weak_upward_force_on_the_ground_builds_up_no_fall_speed()
+    {
+        // The damped tail of an upward push stays on the player for many steps while it stands.
+        _motor.AddForce(new Vector3(0f, 0.004f, 0f));
+        _host.Step(50);
+        Assert.True(_motor.Grounded);
+        Assert.True(_motor.FallSpeed > -0.01f, $"fall speed {_motor.FallSpeed}");
+    }
+
+    [Fact]
     public void A_force_at_time_scale_zero_waits_until_time_runs_again()
     {
         Time.TimeScale = 0f;

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vantrel.Game.Player;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Framework;
+
+namespace Vantrel.Bench.Parkour;
+
+/// <summary>
+/// The player on the parkour course: a scripted route runs along the right-hand wall, double
+/// jumps on the far pad, and starts again, one physics step a frame. Reports the cost of a whole
+/// step (parkour, motor, controller, camera, input) and the bytes allocated per step after a
+/// warm-up.
+/// </summary>
+internal static class ParkourBench
+{
+    private const int WarmUp = 1000;
+
+    public static int Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 10000;
+        _ = typeof(FPParkour);
+        using var host = new GameHost(new GameHostOptions { FixedDelta = EngineTime.FixedStep, RethrowCallbackErrors = true });
+        host.LoadScene("parkour-course");
+        var route = new Route(host, GameObject.FindWithTag("Player")!);
+        host.Step(2);
+        for (int i = 0; i < WarmUp; i++) route.Step();
+
+        int runsBefore = route.WallRuns;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) route.Step();
+        sw.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        double us = sw.Elapsed.TotalMicroseconds / steps;
+        double allocPerStep = (double)alloc / steps;
+        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} laps={route.Laps}");
+        Console.WriteLine($"parkour: us_per_step={us:F2} alloc_per_step={allocPerStep:F1}");
+        return 0;
+    }
+
+    /// <summary>Start at the first pad, run and jump at the wall leaning into it, land on the
+    /// far pad, double jump there, then go back to the start.</summary>
+    private sealed class Route
+    {
+        private readonly GameHost _host;
+        private readonly GameObject _player;
+        private readonly FPParkourEventHandler _events;
+        private readonly FPController _motor;
+        private readonly FPCamera _camera;
+        private int _phase;
+        private int _frames;
+        private bool _wasRunning;
+        private bool _wasDoubleJumping;
+
+        public Route(GameHost host, GameObject player)
+        {
+            _host = host;
+            _player = player;
+            _events = player.GetComponent<FPParkourEventHandler>()!;
+            _motor = player.GetComponent<FPController>()!;
+            _camera = player.GetComponentInChildren<FPCamera>()!;
+        }
+
+        public int WallRuns { get; private set; }
+
+        public int DoubleJumps { get; private set; }
+
+        public int Laps { get; private set; }
+
+        public void Step()
+        {
+            _host.Step();
+            _frames++;
+            var p = _player.Transform.Position;
+            if (_events.WallRun.Active && !_wasRunning) WallRuns++;
+            if (_events.DoubleJump.Active && !_wasDoubleJumping) DoubleJumps++;
+            _wasRunning = _events.WallRun.Active;
+            _wasDoubleJumping = _events.DoubleJump.Active;
+            switch (_phase)
+            {
+                case 0:
+                    _player.Transform.Position = new Vector3(0.6f, 0f, 8f);
+                    _camera.SetRotation(Vector2.Zero, stop: true);
+                    _host.Input.SetAxis("Horizontal", 0f);
+                    _host.Input.SetAxis("Vertical", 1f);
+                    _host.Input.Press("Run");
+                    Next();
+                    break;
+                case 1 when p.Z > 17f:
+                    _host.Input.SetAxis("Horizontal", 0.5f);
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 2 when _frames > 4:
+                    _host.Input.Release("Jump");
+                    Next();
+                    break;
+                case 3 when _motor.Grounded && p.Z > 26f:
+                    _host.Input.SetAxis("Horizontal", 0f);
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 4 when _frames > 4:
+                    _host.Input.Release("Jump");
+                    Next();
+                    break;
+                case 5 when _frames > 14:
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 6 when _frames > 2:
+                    _host.Input.Release("Jump");
+                    Next();
+                    break;
+                case 7 when _motor.Grounded || _frames > 200:
+                    _phase = 0;
+                    Laps++;
+                    break;
+            }
+            if (_frames > 400) _phase = 0;
+        }
+
+        private void Next()
+        {
+            _phase++;
+            _frames = 0;
+        }
+    }
+}
