@@ -173,7 +173,7 @@ public partial class FPParkour : FPComponent
         new($"{GameObject.Name}: the parkour needs a {part} on the player.");
 
     // --- features that join later --------------------------------------------------------------
-    // Until the wall jump, wall hang, ledge grab, dash and slide take these over, their
+    // Until the wall jump, wall hang, ledge grab and slide take these over, their
     // activities are refused and their steps do nothing.
 
     protected virtual bool CanStart_WallJump() => false;
@@ -182,13 +182,7 @@ public partial class FPParkour : FPComponent
 
     protected virtual bool CanStart_LedgeGrab() => false;
 
-    protected virtual bool CanStart_Dash() => false;
-
     protected virtual bool CanStart_GroundSlide() => false;
-
-    protected virtual void InputDash()
-    {
-    }
 
     protected virtual void InputWallHang()
     {
@@ -199,10 +193,6 @@ public partial class FPParkour : FPComponent
     }
 
     protected virtual void UpdateGroundSliding()
-    {
-    }
-
-    protected virtual void UpdateDash()
     {
     }
 
