@@ -7,8 +7,8 @@ using Vantrel.Platform.Framework;
 namespace Vantrel.Bench.Parkour;
 
 /// <summary>
-/// The player on the parkour course: a scripted route runs along the right-hand wall, double
-/// jumps on the far pad, and starts again, one physics step a frame. Reports the cost of a whole
+/// The player on the parkour course: a scripted route runs along the right-hand wall, dashes and
+/// double jumps on the far pad, slides under the moves lane's beam, and starts again, one physics step a frame. Reports the cost of a whole
 /// step (parkour, motor, controller, camera, input) and the bytes allocated per step after a
 /// warm-up.
 /// </summary>
@@ -34,13 +34,14 @@ internal static class ParkourBench
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double us = sw.Elapsed.TotalMicroseconds / steps;
         double allocPerStep = (double)alloc / steps;
-        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} laps={route.Laps}");
+        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} dashes={route.Dashes} slides={route.Slides} laps={route.Laps}");
         Console.WriteLine($"parkour: us_per_step={us:F2} alloc_per_step={allocPerStep:F1}");
         return 0;
     }
 
     /// <summary>Start at the first pad, run and jump at the wall leaning into it, land on the
-    /// far pad, double jump there, then go back to the start.</summary>
+    /// far pad, dash and double jump there, slide under the beam of the moves lane, then go back
+    /// to the start.</summary>
     private sealed class Route
     {
         private readonly GameHost _host;
@@ -52,6 +53,8 @@ internal static class ParkourBench
         private int _frames;
         private bool _wasRunning;
         private bool _wasDoubleJumping;
+        private bool _wasDashing;
+        private bool _wasSliding;
 
         public Route(GameHost host, GameObject player)
         {
@@ -66,6 +69,10 @@ internal static class ParkourBench
 
         public int DoubleJumps { get; private set; }
 
+        public int Dashes { get; private set; }
+
+        public int Slides { get; private set; }
+
         public int Laps { get; private set; }
 
         public void Step()
@@ -75,6 +82,10 @@ internal static class ParkourBench
             var p = _player.Transform.Position;
             if (_events.WallRun.Active && !_wasRunning) WallRuns++;
             if (_events.DoubleJump.Active && !_wasDoubleJumping) DoubleJumps++;
+            if (_events.Dash.Active && !_wasDashing) Dashes++;
+            if (_events.GroundSlide.Active && !_wasSliding) Slides++;
+            _wasDashing = _events.Dash.Active;
+            _wasSliding = _events.GroundSlide.Active;
             _wasRunning = _events.WallRun.Active;
             _wasDoubleJumping = _events.DoubleJump.Active;
             switch (_phase)
@@ -97,23 +108,48 @@ internal static class ParkourBench
                     Next();
                     break;
                 case 3 when _motor.Grounded && p.Z > 26f:
+                    // Let go of the long-held "Run" (no dash), then tap it: a dash along the pad.
+                    _host.Input.Release("Run");
+                    Next();
+                    break;
+                case 4 when _frames > 1:
+                    _host.Input.Press("Run");
+                    Next();
+                    break;
+                case 5:
+                    _host.Input.Release("Run");
+                    Next();
+                    break;
+                case 6 when _frames > 2:
                     _host.Input.SetAxis("Horizontal", 0f);
                     _host.Input.Press("Jump");
                     Next();
                     break;
-                case 4 when _frames > 4:
+                case 7 when _frames > 4:
                     _host.Input.Release("Jump");
                     Next();
                     break;
-                case 5 when _frames > 14:
+                case 8 when _frames > 14:
                     _host.Input.Press("Jump");
                     Next();
                     break;
-                case 6 when _frames > 2:
+                case 9 when _frames > 2:
                     _host.Input.Release("Jump");
                     Next();
                     break;
-                case 7 when _motor.Grounded || _frames > 200:
+                case 10 when _motor.Grounded || _frames > 200:
+                    // On to the moves lane: run up to the low beam and slide under it.
+                    _player.Transform.Position = new Vector3(30f, 0f, 24f);
+                    _camera.SetRotation(Vector2.Zero, stop: true);
+                    _host.Input.Release("Run");
+                    Next();
+                    break;
+                case 11 when p.Z > 36f:
+                    _host.Input.Press("Crouch");
+                    Next();
+                    break;
+                case 12 when _frames > 60:
+                    _host.Input.Release("Crouch");
                     _phase = 0;
                     Laps++;
                     break;

@@ -55,28 +55,6 @@ public partial class FPParkour
         }
     }
 
-    /// <summary>Keeps the slide's landing lock: shut while airborne, open one second of game
-    /// time after the last landing.</summary>
-    protected virtual void InputGroundSlide()
-    {
-        if (!m_Controller.Grounded)
-        {
-            canSlide = false;
-            grounded = false;
-            _slideLockOpensAt = float.PositiveInfinity;
-        }
-        else if (!grounded)
-        {
-            CoolDownAfterJump();
-            grounded = true;
-        }
-        if (Time.GameTime >= _slideLockOpensAt)
-        {
-            _slideLockOpensAt = float.PositiveInfinity;
-            canSlide = true;
-        }
-    }
-
     protected virtual bool CanStart_DoubleJump()
     {
         if (m_WallJumpAble || !m_MotorDoubleJumpDone || !m_DoubleJumpAble || m_currentDoubleJump < 1) return false;

@@ -47,6 +47,9 @@ public partial class FPParkour : FPComponent
     protected float m_DashTimer;
     protected bool m_GroundSliding;
 
+    /// <summary>Look rotation (pitch, yaw; degrees) kept at the start of a slide or a ledge grab.</summary>
+    protected Vector2 m_CachedRotation;
+
     public bool Dashing => m_Dashing;
 
     public bool MotorDashDone => m_MotorDashDone;
@@ -173,7 +176,7 @@ public partial class FPParkour : FPComponent
         new($"{GameObject.Name}: the parkour needs a {part} on the player.");
 
     // --- features that join later --------------------------------------------------------------
-    // Until the wall jump, wall hang, ledge grab, dash and slide take these over, their
+    // Until the wall jump, wall hang and ledge grab take these over, their
     // activities are refused and their steps do nothing.
 
     protected virtual bool CanStart_WallJump() => false;
@@ -182,27 +185,11 @@ public partial class FPParkour : FPComponent
 
     protected virtual bool CanStart_LedgeGrab() => false;
 
-    protected virtual bool CanStart_Dash() => false;
-
-    protected virtual bool CanStart_GroundSlide() => false;
-
-    protected virtual void InputDash()
-    {
-    }
-
     protected virtual void InputWallHang()
     {
     }
 
     protected virtual void UpdateLedgeGrab()
-    {
-    }
-
-    protected virtual void UpdateGroundSliding()
-    {
-    }
-
-    protected virtual void UpdateDash()
     {
     }
 

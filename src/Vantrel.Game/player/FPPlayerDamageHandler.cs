@@ -118,8 +118,11 @@ public class FPPlayerDamageHandler : FPPlayerDamageHandlerBase
     {
         var controller = CharacterController;
         if (controller == null || !controller.Enabled) return;
-        foreach (var c in BodyColliders)
+        // Indexed: a foreach over the read-only list would box its enumerator at every crouch.
+        var colliders = BodyColliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.Exists() && c.Enabled) Physics.IgnoreCollision(controller, c);
         }
     }

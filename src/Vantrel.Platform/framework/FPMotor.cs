@@ -271,10 +271,12 @@ public class FPMotor : FPComponent
     protected virtual bool CanStop_Crouch()
     {
         if (m_CharacterController == null) return true;
-        // Stand up only where there is room above.
+        // Stand up only where there is room above, judged against what the capsule collides
+        // with: the player's own body colliders (a layer the capsule ignores) sit inside it.
         float r = m_CharacterController.Radius * 0.9f;
         var top = Transform.Position + Vector3.UnitY * (_standingHeight - r);
-        return !Physics.Physics.CheckSphere(top, r, ~(1 << m_CharacterController.GameObject.Layer) & Physics.Layers.DefaultMask);
+        int mask = m_CharacterController.CollisionMask & ~(1 << m_CharacterController.GameObject.Layer) & Physics.Layers.DefaultMask;
+        return !Physics.Physics.CheckSphere(top, r, mask);
     }
 
     protected virtual void OnStop_Crouch()

@@ -53,7 +53,7 @@ public sealed partial class CharacterController
         var flags = CollisionFlags.None;
 
         var beforeRide = center;
-        center = Ride(world, center);
+        center = Ride(world, center, offset);
         // A move ends a skin clear of everything, so overlaps can only come from a teleport, a
         // ride, a change of shape or something else moving: recover only then.
         if (teleported || center != beforeRide || world.Changes != _clearAt || _clearShape != (Radius, Height)) center = Recover(world, center);
@@ -85,20 +85,21 @@ public sealed partial class CharacterController
         if (grounded) flags |= CollisionFlags.Below;
         CollisionFlags = flags;
         if (!grounded) _ground = null;
-        else if (_ground != null) _groundLocal = _ground.Transform.InverseTransformPoint(center);
+        else if (_ground != null) _groundLocal = _ground.Transform.InverseTransformPoint(Transform.Position);
 
         DispatchHits(_hitCount);
         return flags;
     }
 
     /// <summary>Carries the capsule with the ground it stood on after the last move, by the
-    /// ground's motion since then (translation and rotation).</summary>
-    private Vector3 Ride(PhysicsWorld world, Vector3 center)
+    /// ground's motion since then (translation and rotation). The pivot is what is carried, so a
+    /// change of <see cref="Center"/> (a crouch) is no motion of the ground.</summary>
+    private Vector3 Ride(PhysicsWorld world, Vector3 center, Vector3 offset)
     {
         var ground = _ground;
         if (ground == null || !ground.InWorld || ground.IsDestroyed) return center;
         if (ground.SeenVersion != ground.Transform.Version) world.Sync(ground);
-        var carry = ground.Transform.TransformPoint(_groundLocal) - center;
+        var carry = ground.Transform.TransformPoint(_groundLocal) + offset - center;
         if (carry.LengthSquared() < 1e-12f) return center;
         var none = CollisionFlags.None;
         return Slide(world, center, carry, ground, record: false, ref none);

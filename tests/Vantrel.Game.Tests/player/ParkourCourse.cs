@@ -84,5 +84,20 @@ internal sealed class ParkourCourse : IDisposable
         }
     }
 
+    /// <summary>Writes a non-public field of the parkour, to put it in a state the course cannot
+    /// reach quickly.</summary>
+    public void SetField(string name, object value) =>
+        typeof(FPParkour).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Parkour, value);
+
+    /// <summary>Presses "Run" for <paramref name="frames"/> frames, lets it go, and waits a frame
+    /// with it up (which ends a dash): a tap when short.</summary>
+    public void TapRun(int frames = 1)
+    {
+        Host.Input.Press("Run");
+        Host.Step(frames);
+        Host.Input.Release("Run");
+        Host.Step(2);
+    }
+
     public void Dispose() => Host.Dispose();
 }
