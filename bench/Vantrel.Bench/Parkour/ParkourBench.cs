@@ -8,7 +8,8 @@ namespace Vantrel.Bench.Parkour;
 
 /// <summary>
 /// The player on the parkour course: a scripted route runs along the right-hand wall, dashes and
-/// double jumps on the far pad, slides under the moves lane's beam, and starts again, one physics step a frame. Reports the cost of a whole
+/// double jumps on the far pad, slides under the moves lane's beam, wall
+/// jumps and hangs in the chimney, and starts again, one physics step a frame. Reports the cost of a whole
 /// step (parkour, motor, controller, camera, input) and the bytes allocated per step after a
 /// warm-up.
 /// </summary>
@@ -34,14 +35,14 @@ internal static class ParkourBench
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double us = sw.Elapsed.TotalMicroseconds / steps;
         double allocPerStep = (double)alloc / steps;
-        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} dashes={route.Dashes} slides={route.Slides} laps={route.Laps}");
+        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} dashes={route.Dashes} slides={route.Slides} wall_jumps={route.WallJumps} wall_hangs={route.WallHangs} laps={route.Laps}");
         Console.WriteLine($"parkour: us_per_step={us:F2} alloc_per_step={allocPerStep:F1}");
         return 0;
     }
 
     /// <summary>Start at the first pad, run and jump at the wall leaning into it, land on the
-    /// far pad, dash and double jump there, slide under the beam of the moves lane, then go back
-    /// to the start.</summary>
+    /// far pad, dash and double jump there, slide under the beam of the moves lane, wall jump
+    /// across the chimney and hang on its other wall, then go back to the start.</summary>
     private sealed class Route
     {
         private readonly GameHost _host;
@@ -55,6 +56,8 @@ internal static class ParkourBench
         private bool _wasDoubleJumping;
         private bool _wasDashing;
         private bool _wasSliding;
+        private bool _wasWallJumping;
+        private bool _wasHanging;
 
         public Route(GameHost host, GameObject player)
         {
@@ -73,6 +76,10 @@ internal static class ParkourBench
 
         public int Slides { get; private set; }
 
+        public int WallJumps { get; private set; }
+
+        public int WallHangs { get; private set; }
+
         public int Laps { get; private set; }
 
         public void Step()
@@ -84,6 +91,10 @@ internal static class ParkourBench
             if (_events.DoubleJump.Active && !_wasDoubleJumping) DoubleJumps++;
             if (_events.Dash.Active && !_wasDashing) Dashes++;
             if (_events.GroundSlide.Active && !_wasSliding) Slides++;
+            if (_events.WallJump.Active && !_wasWallJumping) WallJumps++;
+            if (_events.WallHang.Active && !_wasHanging) WallHangs++;
+            _wasWallJumping = _events.WallJump.Active;
+            _wasHanging = _events.WallHang.Active;
             _wasDashing = _events.Dash.Active;
             _wasSliding = _events.GroundSlide.Active;
             _wasRunning = _events.WallRun.Active;
@@ -149,7 +160,38 @@ internal static class ParkourBench
                     Next();
                     break;
                 case 12 when _frames > 60:
+                    // Into the chimney: jump at the right wall, wall jump off it, hang on the left.
                     _host.Input.Release("Crouch");
+                    _player.Transform.Position = new Vector3(50.8f, 0f, 12f);
+                    _camera.SetRotation(new Vector2(0f, 90f), stop: true);
+                    Next();
+                    break;
+                case 13 when _frames > 30:
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 14:
+                    _host.Input.Release("Jump");
+                    Next();
+                    break;
+                case 15 when _frames > 12:
+                    _host.Input.SetAxis("Vertical", 0f);
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 16 when _frames > 3:
+                    _host.Input.Release("Jump");
+                    Next();
+                    break;
+                case 17 when _frames > 12:
+                    _host.Input.Press("Zoom");
+                    Next();
+                    break;
+                case 18:
+                    _host.Input.Release("Zoom");
+                    Next();
+                    break;
+                case 19 when _motor.Grounded && _frames > 10:
                     _phase = 0;
                     Laps++;
                     break;

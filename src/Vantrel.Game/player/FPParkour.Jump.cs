@@ -98,6 +98,9 @@ public partial class FPParkour
         {
             m_Player.LedgeGrab.Stop();
             m_Player.WallRun.Stop();
+            // A hang that met the ground is over: left on, its preset would keep the player
+            // weightless and "Zoom" could no longer end it.
+            m_Player.WallHang.Stop();
             m_Player.ActivateDefaultState();
             // A dead player stays without input behind the death screen.
             if (!m_Player.Dead.Active) m_Player.InputAllowGameplay.Set(true);

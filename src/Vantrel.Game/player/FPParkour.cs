@@ -176,36 +176,16 @@ public partial class FPParkour : FPComponent
         new($"{GameObject.Name}: the parkour needs a {part} on the player.");
 
     // --- features that join later --------------------------------------------------------------
-    // Until the wall jump, wall hang and ledge grab take these over, their
+    // Until the ledge grab takes these over, their
     // activities are refused and their steps do nothing.
 
-    protected virtual bool CanStart_WallJump() => false;
-
-    protected virtual bool CanStart_WallHang() => false;
-
     protected virtual bool CanStart_LedgeGrab() => false;
-
-    protected virtual void InputWallHang()
-    {
-    }
 
     protected virtual void UpdateLedgeGrab()
     {
     }
 
     protected virtual void UpdateLedgeHanging()
-    {
-    }
-
-    protected virtual void UpdateWallHang()
-    {
-    }
-
-    protected virtual void CheckWallJump(RaycastHit hit)
-    {
-    }
-
-    protected virtual void CheckWallHang(RaycastHit hit)
     {
     }
 

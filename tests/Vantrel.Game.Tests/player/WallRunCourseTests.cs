@@ -79,10 +79,13 @@ public class WallRunCourseTests : IDisposable
         _c.PlaceAt(new Vector3(0f, 0f, 60f));
         _c.RunForward();
         Assert.True(_c.Until(() => _c.Position.Z > 67.6f, 300));
+        // A tap: the button variant asks for a wall jump in every frame "Jump" is held, and the
+        // front wall arms it.
         _c.Host.Input.Press("Jump");
+        _c.Host.Step(2);
+        _c.Host.Input.Release("Jump");
         Assert.True(_c.Until(() => _c.Events.WallRun.Active, 40), "no wall run up the front wall");
         Assert.True(_c.Parkour.IsWallInFront);
-        _c.Host.Input.Release("Jump");
         Assert.True(_c.Until(() => _c.Motor.Grounded, 150), "never landed");
         Assert.InRange(_c.Position.Y, 2.75f, 2.9f);
     }

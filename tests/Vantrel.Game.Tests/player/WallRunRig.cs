@@ -86,6 +86,18 @@ public sealed class ProbeParkour : FPParkour
 
     public bool LinedUp => autoYawed;
 
+    public void CheckJumpAndHang(RaycastHit hit)
+    {
+        CheckWallJump(hit);
+        CheckWallHang(hit);
+    }
+
+    public bool WallJumpAble { get => m_WallJumpAble; set => m_WallJumpAble = value; }
+
+    public bool CanWallHang { get => m_CanWallHang; set => m_CanWallHang = value; }
+
+    public Vector3 WallHangNormal => m_WallHangHitNormal;
+
     protected override bool CanStart_WallRun()
     {
         StartRequests++;
