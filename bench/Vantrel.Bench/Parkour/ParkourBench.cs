@@ -119,16 +119,15 @@ internal static class ParkourBench
                     Next();
                     break;
                 case 3 when _motor.Grounded && p.Z > 26f:
-                    // Let go of the long-held "Run" (no dash), then tap it: a dash along the pad.
-                    _host.Input.Release("Run");
+                    // The dash button: a dash along the pad.
+                    _host.Input.Press("Fun");
                     Next();
                     break;
                 case 4 when _frames > 1:
-                    _host.Input.Press("Run");
+                    _host.Input.Release("Fun");
                     Next();
                     break;
                 case 5:
-                    _host.Input.Release("Run");
                     Next();
                     break;
                 case 6 when _frames > 2:

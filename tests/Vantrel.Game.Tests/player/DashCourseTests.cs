@@ -6,7 +6,7 @@ namespace Vantrel.Game.Tests.Player;
 /// <summary>The dash on the course: taps of "Run", charges, recovery, cool-down and refusals.</summary>
 public class DashCourseTests : IDisposable
 {
-    private readonly ParkourCourse _c = new();
+    private readonly ParkourCourse _c = new(keyboardRules: true);
     private readonly StartCounter _dashes = new();
 
     public DashCourseTests()

@@ -116,21 +116,6 @@ public class JumpCourseTests : IDisposable
     }
 
     [Fact]
-    public void The_slide_opens_one_second_after_the_last_of_two_quick_landings()
-    {
-        _c.PlaceAt(new Vector3(0f, 0f, 0f));
-        _c.Jump();
-        Assert.True(_c.Until(() => _c.Motor.Grounded, 200));
-        _c.Host.Step(25);
-        _c.Jump();
-        Assert.False(SlideOpen);
-        Assert.True(_c.Until(() => _c.Motor.Grounded, 200));
-        float landed = Time.GameTime;
-        Assert.True(_c.Until(() => SlideOpen, 120));
-        Assert.InRange(Time.GameTime - landed, 0.95f, 1.1f);
-    }
-
-    [Fact]
     public void Run_needs_forward_input_and_crouch_is_refused_during_a_wall_run()
     {
         _c.Events.InputMoveVector.Set(new Vector2(0f, 0f));
@@ -140,8 +125,6 @@ public class JumpCourseTests : IDisposable
         _c.Events.WallRun.Start();
         Assert.False(_c.Events.Crouch.TryStart());
     }
-
-    private bool SlideOpen => WallRunCourseTests.Field<bool>(_c, "canSlide");
 
     private sealed class StartCounter
     {

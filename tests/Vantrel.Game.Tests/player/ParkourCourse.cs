@@ -8,13 +8,16 @@ namespace Vantrel.Game.Tests.Player;
 /// <summary>The parkour course with the game's player in it, driven through the input pipeline.</summary>
 internal sealed class ParkourCourse : IDisposable
 {
-    public ParkourCourse()
+    /// <param name="keyboardRules">Gives the player the base parkour (taps of "Run" dash, the
+    /// slide needs a build-up) in place of the prefab's button variant, with the same tuning.</param>
+    public ParkourCourse(bool keyboardRules = false)
     {
         _ = typeof(FPParkour);
         Host = new GameHost(new GameHostOptions { FixedDelta = 0.02f });
         Host.LoadScene("parkour-course");
         Player = GameObject.FindWithTag("Player")!;
         Parkour = Player.GetComponent<FPParkour>()!;
+        if (keyboardRules) Parkour = WithBaseParkour(Parkour);
         Events = Player.GetComponent<FPParkourEventHandler>()!;
         Motor = Player.GetComponent<FPController>()!;
         Damage = Player.GetComponent<FPPlayerDamageHandler>()!;
@@ -23,6 +26,18 @@ internal sealed class ParkourCourse : IDisposable
     }
 
     public GameHost Host { get; }
+
+    private FPParkour WithBaseParkour(FPParkour variant)
+    {
+        variant.Enabled = false;
+        var keyboard = Player.AddComponent<FPParkour>();
+        foreach (var f in typeof(FPParkour).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (f.DeclaringType != typeof(FPComponent) && !f.IsInitOnly) f.SetValue(keyboard, f.GetValue(variant));
+        }
+        GameObject.Destroy(variant);
+        return keyboard;
+    }
 
     public GameObject Player { get; }
 

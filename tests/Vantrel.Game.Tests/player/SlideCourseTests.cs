@@ -7,7 +7,7 @@ namespace Vantrel.Game.Tests.Player;
 /// release and cool-down.</summary>
 public class SlideCourseTests : IDisposable
 {
-    private readonly ParkourCourse _c = new();
+    private readonly ParkourCourse _c = new(keyboardRules: true);
 
     public SlideCourseTests() => _c.PlaceAt(new Vector3(30f, 0f, 24f));
 
@@ -116,6 +116,23 @@ public class SlideCourseTests : IDisposable
         _c.Host.Step(8);
         Assert.True(TrySlide(), "no slide a second after the landing");
     }
+
+    [Fact]
+    public void The_slide_opens_one_second_after_the_last_of_two_quick_landings()
+    {
+        _c.PlaceAt(new Vector3(0f, 0f, 0f));
+        _c.Jump();
+        Assert.True(_c.Until(() => _c.Motor.Grounded, 200));
+        _c.Host.Step(25);
+        _c.Jump();
+        Assert.False(SlideOpen);
+        Assert.True(_c.Until(() => _c.Motor.Grounded, 200));
+        float landed = Time.GameTime;
+        Assert.True(_c.Until(() => SlideOpen, 120));
+        Assert.InRange(Time.GameTime - landed, 0.95f, 1.1f);
+    }
+
+    private bool SlideOpen => WallRunCourseTests.Field<bool>(_c, "canSlide");
 
     /// <summary>Asks for a slide directly, so a refusal leaves the run (and so the build-up) as
     /// it was, which a crouching frame would not.</summary>
