@@ -9,7 +9,7 @@ namespace Vantrel.Bench.Parkour;
 /// <summary>
 /// The player on the parkour course: a scripted route runs along the right-hand wall, dashes and
 /// double jumps on the far pad, slides under the moves lane's beam, wall
-/// jumps and hangs in the chimney, and starts again, one physics step a frame. Reports the cost of a whole
+/// jumps and hangs in the chimney, vaults a low wall, and starts again, one physics step a frame. Reports the cost of a whole
 /// step (parkour, motor, controller, camera, input) and the bytes allocated per step after a
 /// warm-up.
 /// </summary>
@@ -35,14 +35,15 @@ internal static class ParkourBench
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double us = sw.Elapsed.TotalMicroseconds / steps;
         double allocPerStep = (double)alloc / steps;
-        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} dashes={route.Dashes} slides={route.Slides} wall_jumps={route.WallJumps} wall_hangs={route.WallHangs} laps={route.Laps}");
+        Console.WriteLine($"steps={steps} wall_runs={route.WallRuns - runsBefore} double_jumps={route.DoubleJumps} dashes={route.Dashes} slides={route.Slides} wall_jumps={route.WallJumps} wall_hangs={route.WallHangs} ledge_grabs={route.LedgeGrabs} laps={route.Laps}");
         Console.WriteLine($"parkour: us_per_step={us:F2} alloc_per_step={allocPerStep:F1}");
         return 0;
     }
 
     /// <summary>Start at the first pad, run and jump at the wall leaning into it, land on the
     /// far pad, dash and double jump there, slide under the beam of the moves lane, wall jump
-    /// across the chimney and hang on its other wall, then go back to the start.</summary>
+    /// across the chimney and hang on its other wall, vault the low wall of the ledge lane, then
+    /// go back to the start.</summary>
     private sealed class Route
     {
         private readonly GameHost _host;
@@ -58,6 +59,7 @@ internal static class ParkourBench
         private bool _wasSliding;
         private bool _wasWallJumping;
         private bool _wasHanging;
+        private bool _wasGrabbing;
 
         public Route(GameHost host, GameObject player)
         {
@@ -80,6 +82,8 @@ internal static class ParkourBench
 
         public int WallHangs { get; private set; }
 
+        public int LedgeGrabs { get; private set; }
+
         public int Laps { get; private set; }
 
         public void Step()
@@ -93,6 +97,8 @@ internal static class ParkourBench
             if (_events.GroundSlide.Active && !_wasSliding) Slides++;
             if (_events.WallJump.Active && !_wasWallJumping) WallJumps++;
             if (_events.WallHang.Active && !_wasHanging) WallHangs++;
+            if (_events.LedgeGrab.Active && !_wasGrabbing) LedgeGrabs++;
+            _wasGrabbing = _events.LedgeGrab.Active;
             _wasWallJumping = _events.WallJump.Active;
             _wasHanging = _events.WallHang.Active;
             _wasDashing = _events.Dash.Active;
@@ -191,6 +197,21 @@ internal static class ParkourBench
                     Next();
                     break;
                 case 19 when _motor.Grounded && _frames > 10:
+                    // The ledge lane: run at the low wall and vault it.
+                    _player.Transform.Position = new Vector3(70f, 0f, 0f);
+                    _camera.SetRotation(Vector2.Zero, stop: true);
+                    _host.Input.SetAxis("Vertical", 1f);
+                    Next();
+                    break;
+                case 20 when p.Z > 3.6f:
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 21 when _frames > 2:
+                    _host.Input.Release("Jump");
+                    Next();
+                    break;
+                case 22 when _motor.Grounded && !_events.LedgeGrab.Active && _frames > 10:
                     _phase = 0;
                     Laps++;
                     break;

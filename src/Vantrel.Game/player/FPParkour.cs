@@ -99,6 +99,7 @@ public partial class FPParkour : FPComponent
         m_Camera = GetComponentInChildren<FPCamera>() ?? throw MissingPart(nameof(FPCamera));
         m_FootstepManager = root.GetComponentInChildren<FPFootstepManager>();
         m_currentDoubleJump = DoubleJumpCount;
+        CreateParkourArm();
         float now = Time.GameTime;
         m_CanWallRunAgain = now;
         m_CanDashAgain = now;
@@ -176,14 +177,7 @@ public partial class FPParkour : FPComponent
         new($"{GameObject.Name}: the parkour needs a {part} on the player.");
 
     // --- features that join later --------------------------------------------------------------
-    // Until the ledge grab takes these over, their
-    // activities are refused and their steps do nothing.
-
-    protected virtual bool CanStart_LedgeGrab() => false;
-
-    protected virtual void UpdateLedgeGrab()
-    {
-    }
+    // Until the ledge hang takes this over, its step does nothing.
 
     protected virtual void UpdateLedgeHanging()
     {

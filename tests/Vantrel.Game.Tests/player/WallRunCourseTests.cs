@@ -76,6 +76,8 @@ public class WallRunCourseTests : IDisposable
     [Fact]
     public void A_front_wall_is_run_up_onto_its_top()
     {
+        // Its top is within grab reach: without this the ledge grab would take it first.
+        _c.Parkour.LedgeGrabRange = 0f;
         _c.PlaceAt(new Vector3(0f, 0f, 60f));
         _c.RunForward();
         Assert.True(_c.Until(() => _c.Position.Z > 67.6f, 300));

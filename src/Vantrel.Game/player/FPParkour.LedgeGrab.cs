@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Animation;
+using Vantrel.Platform.Framework;
+using Vantrel.Platform.Physics;
+
+namespace Vantrel.Game.Player;
+
+/// <summary>The ledge grab: the airborne player catches the top edge of a wall in front. A low
+/// edge is vaulted at once; a higher one lines the player up into a hang below it, from which
+/// the hang's own step climbs. Gameplay input is off while the grab lasts.</summary>
+public partial class FPParkour
+{
+    /// <summary>When not empty, walls tagged with it or with "WallRun" are never grabbed.</summary>
+    public string IgnoreLedgeGrabTag = "";
+
+    /// <summary>From the ledge point to the end of a climb, in the motor object's axes; also where
+    /// the headroom probe starts.</summary>
+    public Vector3 ClimbPositionOffset;
+
+    /// <summary>Metres above the character's height at which the downward probe starts.</summary>
+    public float HeadOffset = 0.1f;
+
+    /// <summary>Distance of the hang position from the wall, along its normal, in first person.</summary>
+    public float FirstPersonLedgeOffset = 0.4f;
+
+    public float ThirdPersonLedgeOffset = 0.53f;
+
+    /// <summary>A grab whose top lies at most this far above the feet is a vault, without a hang.</summary>
+    public float MinDistanceToVault = 1f;
+
+    /// <summary>Tops this far above the feet or more are not grabbed.</summary>
+    public float MinDistanceToClimb = 10f;
+
+    /// <summary>Length of the forward probe, metres (the downward one is twice as long); 0 switches
+    /// ledge grabbing off.</summary>
+    public float LedgeGrabRange = 1.5f;
+
+    /// <summary>Seconds the climb onto the top takes.</summary>
+    public float LedgeGrabDuration = 0.5f;
+
+    /// <summary>Seconds the line-up into the hang takes.</summary>
+    public float ClimbAlignDuration = 0.4f;
+
+    /// <summary>Push at the end of a climb (forward, half of it up) and at a drop (backward).</summary>
+    public float ClimbDismountForce = 0.02f;
+
+    /// <summary>The first-person arm shown climbing: a template from the scene, replaced at
+    /// creation by a hidden instance of it.</summary>
+    public GameObject? ParkourArmObject;
+
+    /// <summary>Name of the arm's legacy animation clip for the climb; empty: no arm animation.</summary>
+    public string ParkourArmClimbAnim = "";
+
+    /// <summary>Offset of the arm from the ledge point.</summary>
+    public Vector3 ParkourArmPos;
+
+    /// <summary>Height of the top above the player's feet at the last detection that found one.</summary>
+    public float DistancePlayerToTop;
+
+    /// <summary>Layers of the ceiling and headroom probes: all but 2, and never the player's own
+    /// capsule (27) or body colliders (23).</summary>
+    protected const int LedgeSpaceMask = ~((1 << 2) | (1 << 23) | (1 << 27));
+
+    protected bool isLiningUp;
+    protected bool shouldCrouch;
+    protected Vector3 m_HangRotation;
+    protected int m_LastWeaponEquipped;
+    private FPTimerHandle? _armTimer;
+
+    protected void CreateParkourArm()
+    {
+        if (ParkourArmObject == null) return;
+        ParkourArmObject = GameObject.Instantiate(ParkourArmObject, Vector3.Zero, Quaternion.Identity);
+        ParkourArmObject.SetActive(false);
+    }
+
+    /// <summary>Looks for a grabbable ledge in front and, while airborne and moving forward,
+    /// asks for the grab (which sees the previous step's finding).</summary>
+    protected virtual void UpdateLedgeGrab()
+    {
+        if (LedgeGrabRange == 0f || m_Player == null) return;
+        float height = m_CharacterController.Height;
+        float radius = m_CharacterController.Radius;
+        var p = Transform.Position;
+        if (Physics.SphereCast(p, radius, Vector3.UnitY, out _, 3f, LedgeSpaceMask)) return;
+        if (!m_Controller.Grounded && GetLocalVelocity().Z > 0f) m_Player.LedgeGrab.TryStart();
+
+        var root = Transform.Root;
+        if (!Physics.Raycast(root.Position + new Vector3(0f, 0.8f * height, 0f), root.Forward, out var wall, LedgeGrabRange, WallContactMask))
+        {
+            m_LedgeGrabable = false;
+            return;
+        }
+        if (IgnoreLedgeGrabTag.Length > 0 && (wall.Tag == IgnoreLedgeGrabTag || wall.Tag == WallRunTag)) return;
+        if (wall.Normal.Y > 0.5f) return;
+        var downFrom = wall.Point + Vector3.Transform(new Vector3(0f, height + HeadOffset, 0.05f), root.Rotation);
+        if (!Physics.Raycast(downFrom, -root.Up, out var top, 2f * LedgeGrabRange, WallContactMask)) return;
+        if (top.Normal.Y < 0.9f) return;
+        if (top.Point.Y < wall.Point.Y || top.Point.Y < p.Y) return;
+        if (top.GameObject != wall.GameObject) return;
+
+        float ledge = top.Point.Y + 0.1f;
+        bool firstPerson = m_Player.IsFirstPerson.Get();
+        m_HangPosition = new Vector3(wall.Point.X, ledge - (firstPerson ? 2.2f : 1.8f), wall.Point.Z);
+        m_HangRotation = new Vector3(-wall.Normal.X, wall.Normal.Y, -wall.Normal.Z);
+        m_ClimbObjectPosition = new Vector3(wall.Point.X, ledge, wall.Point.Z);
+        m_ClimbObjectNormal = wall.Normal;
+        DistancePlayerToTop = MathF.Abs(ledge - root.Position.Y);
+        if (DistancePlayerToTop >= MinDistanceToClimb)
+        {
+            m_LedgeGrabable = false;
+            return;
+        }
+        var headroomFrom = m_ClimbObjectPosition + Vector3.Transform(ClimbPositionOffset, m_Controller.Transform.Rotation);
+        shouldCrouch = Physics.SphereCast(headroomFrom, radius, Vector3.UnitY, out _, height - radius + 0.01f, LedgeSpaceMask);
+        m_LedgeGrabable = true;
+    }
+
+    protected virtual bool CanStart_LedgeGrab()
+    {
+        if (m_Controller.Grounded) return false;
+        if (m_IsLedgeGrabbing)
+        {
+            m_Player?.LedgeGrab.TryStop();
+            return false;
+        }
+        return m_LedgeGrabable;
+    }
+
+    protected virtual void OnStart_LedgeGrab()
+    {
+        m_CanWallHang = false;
+        m_IsWallHanging = false;
+        m_IsLedgeGrabbing = true;
+        if (m_Player == null) return;
+        m_Player.Jump.Stop();
+        m_Player.Stop.Send();
+        m_Player.InputAllowGameplay.Set(false);
+        if (DistancePlayerToTop < MinDistanceToClimb && DistancePlayerToTop > MinDistanceToVault) StartSequence(LineUpLedge());
+        else StartSequence(ClimbLedge(ClimbPositionOffset));
+    }
+
+    /// <summary>Ends the grab however it ends: forgets the ledge, so a later request cannot pull
+    /// the player to one no longer in front, and takes the arm away, also before it showed.</summary>
+    protected virtual void OnStop_LedgeGrab()
+    {
+        m_LedgeGrabable = false;
+        m_IsLedgeGrabbing = false;
+        m_IsHanging = false;
+        m_ClimbObjectPosition = Vector3.Zero;
+        m_HangPosition = Vector3.Zero;
+        DistancePlayerToTop = 0f;
+        _armTimer?.Cancel();
+        _armTimer = null;
+        if (m_Player != null)
+        {
+            m_Player.WallHang.Stop();
+            if (shouldCrouch) m_Player.Crouch.Start();
+            else m_Player.ActivateDefaultState();
+        }
+        ParkourArmObject?.SetActive(false);
+    }
+
+    /// <summary>Turns the view to the wall and moves the player into the hang position below the
+    /// ledge, along a straight line, over <see cref="ClimbAlignDuration"/>.</summary>
+    protected virtual IEnumerator LineUpLedge()
+    {
+        isLiningUp = true;
+        m_IsHanging = true;
+        var player = m_Player!;
+        var euler = MathEx.ToEuler(m_Camera.Transform.Rotation);
+        m_Camera.SetRotation(new Vector2(euler.X, euler.Y), stop: false, reset: true);
+        player.Stop.Send();
+        m_LastWeaponEquipped = player.CurrentWeaponIndex.Get();
+        FPTimer.In(0f, () => player.SetWeapon.TryStart(0));
+        if (ParkourArmObject != null && ParkourArmClimbAnim.Length > 0) _armTimer = FPTimer.In(0.1f, ParkourArmClimb);
+        var fromRotation = m_Camera.Transform.Rotation;
+        var toRotation = MathEx.LookRotation(m_HangRotation, Vector3.UnitY);
+        var from = player.Position.Get();
+        var to = m_HangPosition + m_ClimbObjectNormal * (player.IsFirstPerson.Get() ? FirstPersonLedgeOffset : ThirdPersonLedgeOffset);
+        float t = 0f;
+        do
+        {
+            t = ClimbAlignDuration > 0f ? t + Time.DeltaTime / ClimbAlignDuration : 1f;
+            float k = Math.Clamp(t, 0f, 1f);
+            var look = MathEx.ToEuler(Quaternion.Slerp(fromRotation, toRotation, k));
+            player.Rotation.Set(new Vector2(look.X, look.Y));
+            player.Position.Set(Vector3.Lerp(from, to, k));
+            player.Stop.Send();
+            yield return WaitEndOfFrame.Instance;
+        }
+        while (t < 1f);
+        m_CachedRotation = player.Rotation.Get();
+        isLiningUp = false;
+    }
+
+    /// <summary>Moves the player onto the top along a straight line over
+    /// <see cref="LedgeGrabDuration"/>, then ends the grab with a small push forward and up.</summary>
+    protected virtual IEnumerator ClimbLedge(Vector3 posOff)
+    {
+        var player = m_Player!;
+        player.InputAllowGameplay.Set(false);
+        m_IsHanging = false;
+        player.Stop.Send();
+        player.ClimbingLedge.Send();
+        var from = player.Position.Get();
+        var to = m_ClimbObjectPosition + Vector3.Transform(posOff, m_Controller.Transform.Rotation);
+        float t = 0f;
+        do
+        {
+            t = LedgeGrabDuration > 0f ? t + Time.DeltaTime / LedgeGrabDuration : 1f;
+            player.Position.Set(Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f)));
+            player.Stop.Send();
+            yield return WaitEndOfFrame.Instance;
+        }
+        while (t < 1f);
+        m_IsLedgeGrabbing = false;
+        player.SetWeapon.TryStart(m_LastWeaponEquipped);
+        player.Stop.Send();
+        var forward = Transform.Root.Forward;
+        m_Controller.AddForce(new Vector3(ClimbDismountForce * forward.X, ClimbDismountForce * 0.5f, ClimbDismountForce * forward.Z));
+        player.LedgeGrab.Stop();
+        player.ActivateDefaultState();
+        m_LedgeGrabable = false;
+        player.InputAllowGameplay.Set(true);
+    }
+
+    /// <summary>Shows the arm at the ledge, facing the wall, playing its climb clip.</summary>
+    protected virtual void ParkourArmClimb()
+    {
+        _armTimer = null;
+        if (ParkourArmObject == null) return;
+        ParkourArmObject.SetActive(true);
+        ParkourArmObject.Transform.Position = m_ClimbObjectPosition + Vector3.Transform(ParkourArmPos, Quaternion.Inverse(Transform.Rotation));
+        ParkourArmObject.Transform.Rotation = MathEx.LookRotation(m_HangRotation, Vector3.UnitY);
+        ParkourArmObject.GetComponent<LegacyAnimation>()?.CrossFade(ParkourArmClimbAnim);
+    }
+}
