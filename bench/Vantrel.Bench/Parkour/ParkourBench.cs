@@ -9,7 +9,8 @@ namespace Vantrel.Bench.Parkour;
 /// <summary>
 /// The player on the parkour course: a scripted route runs along the right-hand wall, dashes and
 /// double jumps on the far pad, slides under the moves lane's beam, wall
-/// jumps and hangs in the chimney, vaults a low wall, and starts again, one physics step a frame. Reports the cost of a whole
+/// jumps and hangs in the chimney, vaults a low wall, hangs from
+/// a high one and climbs it, and starts again, one physics step a frame. Reports the cost of a whole
 /// step (parkour, motor, controller, camera, input) and the bytes allocated per step after a
 /// warm-up.
 /// </summary>
@@ -42,8 +43,8 @@ internal static class ParkourBench
 
     /// <summary>Start at the first pad, run and jump at the wall leaning into it, land on the
     /// far pad, dash and double jump there, slide under the beam of the moves lane, wall jump
-    /// across the chimney and hang on its other wall, vault the low wall of the ledge lane, then
-    /// go back to the start.</summary>
+    /// across the chimney and hang on its other wall, vault the low wall of the ledge lane, hang from
+    /// the high one and climb it, then go back to the start.</summary>
     private sealed class Route
     {
         private readonly GameHost _host;
@@ -120,7 +121,7 @@ internal static class ParkourBench
                     _host.Input.Press("Jump");
                     Next();
                     break;
-                case 2 when _frames > 4:
+                case 2 when _frames > 1:
                     _host.Input.Release("Jump");
                     Next();
                     break;
@@ -155,8 +156,7 @@ internal static class ParkourBench
                     break;
                 case 10 when _motor.Grounded || _frames > 200:
                     // On to the moves lane: run up to the low beam and slide under it.
-                    _player.Transform.Position = new Vector3(30f, 0f, 24f);
-                    _camera.SetRotation(Vector2.Zero, stop: true);
+                    Teleport(new Vector3(30f, 0f, 24f), 0f);
                     _host.Input.Release("Run");
                     Next();
                     break;
@@ -167,8 +167,7 @@ internal static class ParkourBench
                 case 12 when _frames > 60:
                     // Into the chimney: jump at the right wall, wall jump off it, hang on the left.
                     _host.Input.Release("Crouch");
-                    _player.Transform.Position = new Vector3(50.8f, 0f, 12f);
-                    _camera.SetRotation(new Vector2(0f, 90f), stop: true);
+                    Teleport(new Vector3(50.8f, 0f, 12f), 90f);
                     Next();
                     break;
                 case 13 when _frames > 30:
@@ -198,8 +197,7 @@ internal static class ParkourBench
                     break;
                 case 19 when _motor.Grounded && _frames > 10:
                     // The ledge lane: run at the low wall and vault it.
-                    _player.Transform.Position = new Vector3(70f, 0f, 0f);
-                    _camera.SetRotation(Vector2.Zero, stop: true);
+                    Teleport(new Vector3(70f, 0f, 0f), 0f);
                     _host.Input.SetAxis("Vertical", 1f);
                     Next();
                     break;
@@ -212,11 +210,42 @@ internal static class ParkourBench
                     Next();
                     break;
                 case 22 when _motor.Grounded && !_events.LedgeGrab.Active && _frames > 10:
+                    // The high wall: jump at it, hang from its ledge, then climb up.
+                    Teleport(new Vector3(70f, 0f, 12f), 0f);
+                    Next();
+                    break;
+                case 23 when p.Z > 16.4f:
+                    _host.Input.Press("Jump");
+                    Next();
+                    break;
+                case 24 when _frames > 2:
+                    _host.Input.Release("Jump");
+                    _host.Input.SetAxis("Vertical", 0f);
+                    Next();
+                    break;
+                case 25 when _frames > 40:
+                    _host.Input.SetAxis("Vertical", 1f);
+                    Next();
+                    break;
+                case 26 when _motor.Grounded && !_events.LedgeGrab.Active && _frames > 10:
+                    _host.Input.SetAxis("Vertical", 0f);
+                    Next();
+                    break;
+                case 27 when _frames > 30:
                     _phase = 0;
                     Laps++;
                     break;
             }
             if (_frames > 400) _phase = 0;
+        }
+
+        /// <summary>Puts the player at <paramref name="feet"/> at rest, looking along
+        /// <paramref name="yaw"/>: a fall under way must not land at the new place.</summary>
+        private void Teleport(Vector3 feet, float yaw)
+        {
+            _events.Stop.Send();
+            _player.Transform.Position = feet;
+            _camera.SetRotation(new Vector2(0f, yaw), stop: true);
         }
 
         private void Next()

@@ -176,13 +176,6 @@ public partial class FPParkour : FPComponent
     private InvalidOperationException MissingPart(string part) =>
         new($"{GameObject.Name}: the parkour needs a {part} on the player.");
 
-    // --- features that join later --------------------------------------------------------------
-    // Until the ledge hang takes this over, its step does nothing.
-
-    protected virtual void UpdateLedgeHanging()
-    {
-    }
-
     /// <summary>At each view-bob step of the camera; the wall-run footsteps use it.</summary>
     protected virtual void WallRunFootstep()
     {

@@ -63,6 +63,70 @@ public class LedgeCourseTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, -1f), _c.Parkour.WallNormal);
     }
 
+    private void HangFromTheClimbWall()
+    {
+        JumpAt(12f, 16.4f);
+        Assert.True(_c.Until(() => _c.Parkour.IsHanging, 40), $"no hang, at {_c.Position}");
+        _c.Host.Input.SetAxis("Vertical", 0f);
+        _c.Host.Step(25);
+    }
+
+    [Theory]
+    [InlineData(1f, false, false)]
+    [InlineData(0.2f, false, false)]
+    [InlineData(-1f, true, false)]
+    [InlineData(0.5f, false, true)]
+    public void Up_or_jump_climbs_onto_the_top_even_with_down_or_crouch(float vertical, bool jump, bool crouch)
+    {
+        HangFromTheClimbWall();
+        if (crouch) _c.Host.Input.Press("Crouch");
+        if (jump) _c.Host.Input.Press("Jump");
+        _c.Host.Input.SetAxis("Vertical", vertical);
+        _c.Host.Step();
+        _c.Host.Input.Release("Jump");
+        _c.Host.Input.Release("Crouch");
+        _c.Host.Input.SetAxis("Vertical", 0f);
+        Assert.False(_c.Parkour.IsHanging);
+        Assert.True(_c.Until(() => !_c.Events.LedgeGrab.Active, 40));
+        _c.Host.Step(20);
+        Assert.True(_c.Position.Y > 2.95f && _c.Position.Z > 18f, $"at {_c.Position}");
+        Assert.True(_c.Events.InputAllowGameplay.Get());
+    }
+
+    [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(0f, true)]
+    public void Down_or_crouch_lets_go_with_a_push_back_and_input_returns(float vertical, bool crouch)
+    {
+        HangFromTheClimbWall();
+        Assert.Equal(1f, _c.Parkour.WallNormal.Length(), 3);
+        var limits = _c.Camera.RotationYawLimit;
+        Assert.Equal(100f, limits.Y - limits.X, 1);
+        if (crouch) _c.Host.Input.Press("Crouch");
+        _c.Host.Input.SetAxis("Vertical", vertical);
+        _c.Host.Step();
+        Assert.False(_c.Events.LedgeGrab.Active);
+        Assert.True(_c.Events.InputAllowGameplay.Get());
+        _c.Host.Input.Release("Crouch");
+        _c.Host.Input.SetAxis("Vertical", 0f);
+        Assert.True(_c.Until(() => _c.Motor.Grounded, 100));
+        Assert.True(_c.Position.Z < 17.6f, $"no push back, at {_c.Position}");
+        Assert.Equal(new Vector2(-360f, 360f), _c.Camera.RotationYawLimit);
+    }
+
+    [Fact]
+    public void A_player_above_the_hang_point_sinks_back_at_the_pull_up_speed()
+    {
+        HangFromTheClimbWall();
+        var p = _c.Position;
+        _c.Events.Position.Set(p with { Y = p.Y + 0.5f });
+        _c.Host.Step();
+        Assert.Equal(p.Y + 0.5f - _c.Parkour.PullUpSpeed, _c.Position.Y, 2);
+        _c.Host.Step(10);
+        Assert.InRange(_c.Position.Y, p.Y - _c.Parkour.PullUpSpeed, p.Y);
+        Assert.True(_c.Parkour.IsHanging);
+    }
+
     [Theory]
     [InlineData("ignore tag", false)]
     [InlineData("ceiling", false)]
