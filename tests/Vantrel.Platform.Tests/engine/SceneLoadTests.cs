@@ -29,8 +29,15 @@ public class SceneLoadTests : IDisposable
         _host.LoadScene("Loading");
         var op = SceneManager.LoadSceneAsync("MainMenu");
         op.AllowSceneActivation = false;
-        bool built = _host.StepUntil(() => op.Progress >= 0.9f, 600);
-        Assert.True(built);
+        // The worker builds the scene in real time, whatever the frame count: step until it is
+        // ready, for at most ten seconds of wall-clock time.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (op.Progress < 0.9f && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(op.Progress >= 0.9f, "the background load did not finish building in 10 s");
         _host.Step(3);
         Assert.False(op.IsDone);
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);

@@ -107,7 +107,8 @@ public class InRoomTests : IDisposable
         b.Log.Clear();
 
         a.Room.LeaveRoom();
-        _kit.Until(() => b.Has("master") && c.Has("master") && a.Has("connected"), "master switched");
+        // The leaver logged "connected" once already, at its first connection: wait for the second.
+        _kit.Until(() => b.Has("master") && c.Has("master") && a.Log.Count(l => l == "connected") >= 2, "master switched and the leaver back on the master server");
         Assert.Equal(["destroy:1", "playerleft:1", "master:2"], b.Log);
         Assert.True(b.Room.IsMasterClient);
         Assert.False(c.Room.IsMasterClient);
