@@ -13,6 +13,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _pendingComponentUnlink = new();
     private readonly List<(GameObject Obj, float Due)> _delayedDestroys = new();
     private readonly List<GameObject> _walk = new();
+    private readonly Scene[] _scenes = new Scene[2];
 
     public Lifecycle(Engine engine)
     {
@@ -330,9 +331,10 @@ internal sealed class Lifecycle
     {
         foreach (var scene in Scenes())
         {
-            foreach (var r in scene.Roots)
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindTag(r, tag);
+                var found = FindTag(roots[i], tag);
                 if (found != null) return found;
             }
         }
@@ -369,9 +371,10 @@ internal sealed class Lifecycle
         }
         foreach (var scene in Scenes())
         {
-            foreach (var r in scene.Roots)
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindName(r, nameOrPath);
+                var found = FindName(roots[i], nameOrPath);
                 if (found != null) return found;
             }
         }
@@ -392,19 +395,23 @@ internal sealed class Lifecycle
         return null;
     }
 
-    public IEnumerable<Scene> Scenes()
+    /// <summary>The loaded scenes, the active one first. Lookups run every frame in some game
+    /// code, so this hands out one reused array rather than an iterator.</summary>
+    public Scene[] Scenes()
     {
-        yield return Active;
-        yield return Persistent;
+        _scenes[0] = Active;
+        _scenes[1] = Persistent;
+        return _scenes;
     }
 
     private static GameObject? FindTag(GameObject o, string tag)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindTag(c.GameObject, tag);
+            var f = FindTag(children[i].GameObject, tag);
             if (f != null) return f;
         }
         return null;
@@ -421,9 +428,10 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindName(c.GameObject, name);
+            var f = FindName(children[i].GameObject, name);
             if (f != null) return f;
         }
         return null;

@@ -164,3 +164,18 @@ public class Linker : Component
     public GameObject? Outside;
     public List<GameObject> Many = new();
 }
+
+public class LookupAllocationTests
+{
+    [Fact]
+    public void Finding_an_object_by_tag_allocates_nothing()
+    {
+        using var host = TestHosts.New();
+        var player = new GameObject("Player") { Tag = "Player" };
+        new GameObject("Other").Transform.SetParent(player.Transform);
+        Assert.Same(player, GameObject.FindWithTag("Player"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) GameObject.FindWithTag("Player");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
