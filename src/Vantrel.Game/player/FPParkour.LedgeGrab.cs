@@ -67,7 +67,16 @@ public partial class FPParkour
     protected bool shouldCrouch;
     protected Vector3 m_HangRotation;
     protected int m_LastWeaponEquipped;
-    private FPTimerHandle? _armTimer;
+    private float _armDue = float.PositiveInfinity;
+    private float _holsterDue = float.PositiveInfinity;
+    private LedgeMove _ledgeMove;
+    private float _moveT;
+    private Vector3 _moveFrom;
+    private Vector3 _moveTo;
+    private Quaternion _moveFromRotation;
+    private Quaternion _moveToRotation;
+    private Sequence? _ledgeStepper;
+    private LedgeMoveSteps? _ledgeMoveSteps;
 
     protected void CreateParkourArm()
     {
@@ -138,8 +147,8 @@ public partial class FPParkour
         m_Player.Jump.Stop();
         m_Player.Stop.Send();
         m_Player.InputAllowGameplay.Set(false);
-        if (DistancePlayerToTop < MinDistanceToClimb && DistancePlayerToTop > MinDistanceToVault) StartSequence(LineUpLedge());
-        else StartSequence(ClimbLedge(ClimbPositionOffset));
+        if (DistancePlayerToTop < MinDistanceToClimb && DistancePlayerToTop > MinDistanceToVault) LineUpLedge();
+        else ClimbLedge(ClimbPositionOffset);
     }
 
     /// <summary>Ends the grab however it ends: forgets the ledge, so a later request cannot pull
@@ -152,8 +161,7 @@ public partial class FPParkour
         m_ClimbObjectPosition = Vector3.Zero;
         m_HangPosition = Vector3.Zero;
         DistancePlayerToTop = 0f;
-        _armTimer?.Cancel();
-        _armTimer = null;
+        _armDue = float.PositiveInfinity;
         if (m_Player != null)
         {
             m_Player.WallHang.Stop();
@@ -164,8 +172,9 @@ public partial class FPParkour
     }
 
     /// <summary>Turns the view to the wall and moves the player into the hang position below the
-    /// ledge, along a straight line, over <see cref="ClimbAlignDuration"/>.</summary>
-    protected virtual IEnumerator LineUpLedge()
+    /// ledge, along a straight line, over <see cref="ClimbAlignDuration"/>: the first step now,
+    /// one more at the end of each frame.</summary>
+    protected virtual void LineUpLedge()
     {
         isLiningUp = true;
         m_IsHanging = true;
@@ -174,48 +183,81 @@ public partial class FPParkour
         m_Camera.SetRotation(new Vector2(euler.X, euler.Y), stop: false, reset: true);
         player.Stop.Send();
         m_LastWeaponEquipped = player.CurrentWeaponIndex.Get();
-        FPTimer.In(0f, () => player.SetWeapon.TryStart(0));
-        if (ParkourArmObject != null && ParkourArmClimbAnim.Length > 0) _armTimer = FPTimer.In(0.1f, ParkourArmClimb);
-        var fromRotation = m_Camera.Transform.Rotation;
-        var toRotation = MathEx.LookRotation(m_HangRotation, Vector3.UnitY);
-        var from = player.Position.Get();
-        var to = m_HangPosition + m_ClimbObjectNormal * (player.IsFirstPerson.Get() ? FirstPersonLedgeOffset : ThirdPersonLedgeOffset);
-        float t = 0f;
-        do
-        {
-            t = ClimbAlignDuration > 0f ? t + Time.DeltaTime / ClimbAlignDuration : 1f;
-            float k = Math.Clamp(t, 0f, 1f);
-            var look = MathEx.ToEuler(Quaternion.Slerp(fromRotation, toRotation, k));
-            player.Rotation.Set(new Vector2(look.X, look.Y));
-            player.Position.Set(Vector3.Lerp(from, to, k));
-            player.Stop.Send();
-            yield return WaitEndOfFrame.Instance;
-        }
-        while (t < 1f);
-        m_CachedRotation = player.Rotation.Get();
-        isLiningUp = false;
+        _holsterDue = Time.GameTime;
+        if (ParkourArmObject != null && ParkourArmClimbAnim.Length > 0) _armDue = Time.GameTime + 0.1f;
+        _moveFromRotation = m_Camera.Transform.Rotation;
+        _moveToRotation = MathEx.LookRotation(m_HangRotation, Vector3.UnitY);
+        _moveFrom = player.Position.Get();
+        _moveTo = m_HangPosition + m_ClimbObjectNormal * (player.IsFirstPerson.Get() ? FirstPersonLedgeOffset : ThirdPersonLedgeOffset);
+        BeginLedgeMove(LedgeMove.LineUp);
     }
 
     /// <summary>Moves the player onto the top along a straight line over
     /// <see cref="LedgeGrabDuration"/>, then ends the grab with a small push forward and up.</summary>
-    protected virtual IEnumerator ClimbLedge(Vector3 posOff)
+    protected virtual void ClimbLedge(Vector3 posOff)
     {
         var player = m_Player!;
         player.InputAllowGameplay.Set(false);
         m_IsHanging = false;
         player.Stop.Send();
         player.ClimbingLedge.Send();
-        var from = player.Position.Get();
-        var to = m_ClimbObjectPosition + Vector3.Transform(posOff, m_Controller.Transform.Rotation);
-        float t = 0f;
-        do
+        _moveFrom = player.Position.Get();
+        _moveTo = m_ClimbObjectPosition + Vector3.Transform(posOff, m_Controller.Transform.Rotation);
+        BeginLedgeMove(LedgeMove.Climb);
+    }
+
+    private void BeginLedgeMove(LedgeMove move)
+    {
+        // One stepper lives as long as the object stays active; a deactivation stops it, and
+        // with it any move under way, as it would a sequence.
+        if (_ledgeStepper == null || _ledgeStepper.IsDone)
         {
-            t = LedgeGrabDuration > 0f ? t + Time.DeltaTime / LedgeGrabDuration : 1f;
-            player.Position.Set(Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f)));
-            player.Stop.Send();
-            yield return WaitEndOfFrame.Instance;
+            _ledgeMove = LedgeMove.None;
+            _ledgeStepper = StartSequence(_ledgeMoveSteps ??= new LedgeMoveSteps(this));
         }
-        while (t < 1f);
+        _ledgeMove = move;
+        _moveT = 0f;
+        StepLedgeMove();
+    }
+
+    /// <summary>One frame of the move under way: the end of the move once the last step is
+    /// done, otherwise the next step along the line.</summary>
+    private void StepLedgeMove()
+    {
+        var player = m_Player!;
+        if (_moveT >= 1f)
+        {
+            var done = _ledgeMove;
+            _ledgeMove = LedgeMove.None;
+            if (done == LedgeMove.LineUp) FinishLineUp(player);
+            else FinishClimb(player);
+            return;
+        }
+        if (_ledgeMove == LedgeMove.LineUp)
+        {
+            _moveT = ClimbAlignDuration > 0f ? _moveT + Time.DeltaTime / ClimbAlignDuration : 1f;
+            float k = Math.Clamp(_moveT, 0f, 1f);
+            var look = MathEx.ToEuler(Quaternion.Slerp(_moveFromRotation, _moveToRotation, k));
+            player.Rotation.Set(new Vector2(look.X, look.Y));
+            player.Position.Set(Vector3.Lerp(_moveFrom, _moveTo, k));
+            player.Stop.Send();
+        }
+        else
+        {
+            _moveT = LedgeGrabDuration > 0f ? _moveT + Time.DeltaTime / LedgeGrabDuration : 1f;
+            player.Position.Set(Vector3.Lerp(_moveFrom, _moveTo, Math.Clamp(_moveT, 0f, 1f)));
+            player.Stop.Send();
+        }
+    }
+
+    private void FinishLineUp(FPParkourEventHandler player)
+    {
+        m_CachedRotation = player.Rotation.Get();
+        isLiningUp = false;
+    }
+
+    private void FinishClimb(FPParkourEventHandler player)
+    {
         m_IsLedgeGrabbing = false;
         player.SetWeapon.TryStart(m_LastWeaponEquipped);
         player.Stop.Send();
@@ -227,10 +269,44 @@ public partial class FPParkour
         player.InputAllowGameplay.Set(true);
     }
 
+    /// <summary>Runs what the grab put off until a game time: the weapon put away, the arm shown.</summary>
+    private void RunLedgeDeadlines()
+    {
+        float now = Time.GameTime;
+        if (now >= _holsterDue)
+        {
+            _holsterDue = float.PositiveInfinity;
+            m_Player?.SetWeapon.TryStart(0);
+        }
+        if (now >= _armDue) ParkourArmClimb();
+    }
+
+    private enum LedgeMove : byte
+    {
+        None,
+        LineUp,
+        Climb,
+    }
+
+    /// <summary>Steps the ledge move at the end of each frame; never ends by itself, so one
+    /// instance serves every grab.</summary>
+    private sealed class LedgeMoveSteps(FPParkour owner) : IEnumerator
+    {
+        public object Current => WaitEndOfFrame.Instance;
+
+        public bool MoveNext()
+        {
+            if (owner._ledgeMove != LedgeMove.None) owner.StepLedgeMove();
+            return true;
+        }
+
+        public void Reset() { }
+    }
+
     /// <summary>Shows the arm at the ledge, facing the wall, playing its climb clip.</summary>
     protected virtual void ParkourArmClimb()
     {
-        _armTimer = null;
+        _armDue = float.PositiveInfinity;
         if (ParkourArmObject == null) return;
         ParkourArmObject.SetActive(true);
         ParkourArmObject.Transform.Position = m_ClimbObjectPosition + Vector3.Transform(ParkourArmPos, Quaternion.Inverse(Transform.Rotation));

@@ -28,7 +28,7 @@ public partial class FPParkour
         float vertical = Input.GetAxisRaw("Vertical");
         if (vertical > 0f || Input.GetButtonDown("Jump"))
         {
-            StartSequence(ClimbLedge(ClimbPositionOffset));
+            ClimbLedge(ClimbPositionOffset);
             return;
         }
         if (vertical == 0f && position.Y > m_HangPosition.Y) m_Player.Position.Set(position with { Y = position.Y - PullUpSpeed });

@@ -134,6 +134,7 @@ public partial class FPParkour : FPComponent
     protected override void Update()
     {
         base.Update();
+        RunLedgeDeadlines();
         // Forces are divided by the time scale; while time stands still nothing may start.
         if (Time.TimeScale <= 0f) return;
         InputJump();

@@ -48,6 +48,12 @@ public sealed partial class CharacterController : Collider
     private Action<Component>? _hitCall;
     private float _builtRadius = float.NaN;
     private float _builtHeight = float.NaN;
+
+    // Shapes built so far, by (radius, height): toggling between sizes (a crouch) reuses them.
+    private const int ShapeCacheSize = 4;
+    private readonly CachedShape[] _shapes = new CachedShape[ShapeCacheSize];
+    private int _shapeCount;
+    private int _shapeNext;
     private Vector3 _lastFeet;
     private bool _moved;
     private Vector3 _triggerSweepFrom;
@@ -76,8 +82,18 @@ public sealed partial class CharacterController : Collider
     {
         _builtRadius = Radius;
         _builtHeight = Height;
-        return new CapsuleShape(MathF.Max(1e-3f, Radius), 2f * HalfLength);
+        for (int i = 0; i < _shapeCount; i++)
+        {
+            ref var cached = ref _shapes[i];
+            if (cached.Radius == Radius && cached.Height == Height && cached.Shape.RigidBody == null) return cached.Shape;
+        }
+        var shape = new CapsuleShape(MathF.Max(1e-3f, Radius), 2f * HalfLength);
+        int slot = _shapeCount < ShapeCacheSize ? _shapeCount++ : _shapeNext++ % ShapeCacheSize;
+        _shapes[slot] = new CachedShape(Radius, Height, shape);
+        return shape;
     }
+
+    private readonly record struct CachedShape(float Radius, float Height, CapsuleShape Shape);
 
     internal override void GetBodyPose(out Vector3 position, out Quaternion rotation)
     {
