@@ -22,6 +22,7 @@ public class FPActivity : FPEvent
     private readonly List<Binding<Action>> _failStartReactions = new();
     private readonly List<Binding<Action>> _failStopReactions = new();
     private FPTimerHandle? _autoStop;
+    private Action? _autoStopCall;
 
     public FPActivity(string name = "")
         : base(name)
@@ -107,8 +108,7 @@ public class FPActivity : FPEvent
         NextAllowedStopTime = Now + MinDuration;
         if (AutoDuration > 0f)
         {
-            _autoStop?.Cancel();
-            _autoStop = FPTimer.In(AutoDuration, () => Stop());
+            FPTimer.Reschedule(ref _autoStop, AutoDuration, _autoStopCall ??= () => Stop());
         }
     }
 
@@ -117,7 +117,6 @@ public class FPActivity : FPEvent
         if (!Active) return;
         Active = false;
         _autoStop?.Cancel();
-        _autoStop = null;
         Run(_stopReactions);
         Argument = null;
         NextAllowedStartTime = Now + MinPause;
