@@ -191,8 +191,17 @@ public sealed class FPActivity<T> : FPActivity
     {
     }
 
-    public bool TryStart(T argument) => base.TryStart(argument);
+    public bool TryStart(T argument) => base.TryStart(Box(argument));
+
+    /// <summary>Small non-negative whole numbers (weapon slots, say) come boxed from a shared
+    /// table, so starting with one allocates nothing.</summary>
+    private static object? Box(T argument) => argument is int i && (uint)i < (uint)BoxedInts.Table.Length ? BoxedInts.Table[i] : argument;
 
     /// <summary>The argument of the current run, or the type's default.</summary>
     public T? TypedArgument => Argument is T t ? t : default;
+}
+
+internal static class BoxedInts
+{
+    internal static readonly object[] Table = Enumerable.Range(0, 32).Select(static i => (object)i).ToArray();
 }
