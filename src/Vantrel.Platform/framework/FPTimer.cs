@@ -11,9 +11,12 @@ public sealed class FPTimerHandle
         Callback = callback;
     }
 
-    internal float Due { get; }
+    internal float Due { get; set; }
 
-    internal Action Callback { get; }
+    internal Action Callback { get; set; }
+
+    /// <summary>True while the handle sits in the timer's pending list.</summary>
+    internal bool Queued { get; set; }
 
     /// <summary>True until the callback has run or the handle was cancelled.</summary>
     public bool Active { get; internal set; } = true;
@@ -39,8 +42,28 @@ public sealed class FPTimer : EngineSystem
         var engine = Engine.Engine.Require();
         var timer = engine.GetSystem<FPTimer>() ?? engine.AddSystem(new FPTimer(engine));
         var handle = new FPTimerHandle(engine.Time.GameTime + MathF.Max(0f, seconds), callback);
+        handle.Queued = true;
         timer._pending.Add(handle);
         return handle;
+    }
+
+    /// <summary>Like <see cref="In"/>, but reuses <paramref name="handle"/> when there is one:
+    /// whatever it was waiting for is dropped, and it now waits for <paramref name="callback"/>.</summary>
+    public static void Reschedule(ref FPTimerHandle? handle, float seconds, Action callback)
+    {
+        if (handle == null)
+        {
+            handle = In(seconds, callback);
+            return;
+        }
+        var engine = Engine.Engine.Require();
+        var timer = engine.GetSystem<FPTimer>() ?? engine.AddSystem(new FPTimer(engine));
+        if (handle.Queued) timer._pending.Remove(handle);
+        handle.Due = engine.Time.GameTime + MathF.Max(0f, seconds);
+        handle.Callback = callback;
+        handle.Active = true;
+        handle.Queued = true;
+        timer._pending.Add(handle);
     }
 
     public int PendingCount => _pending.Count;
@@ -56,11 +79,17 @@ public sealed class FPTimer : EngineSystem
             if (!h.Active || now >= h.Due) _due.Add(h);
         }
         if (_due.Count == 0) return;
-        _pending.RemoveAll(static h => !h.Active);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Active) continue;
+            _pending[i].Queued = false;
+            _pending.RemoveAt(i);
+        }
         foreach (var h in _due)
         {
             if (!h.Active) continue;
             _pending.Remove(h);
+            h.Queued = false;
             h.Active = false;
             try
             {
@@ -76,7 +105,11 @@ public sealed class FPTimer : EngineSystem
     public override void SceneUnloading(Scene scene)
     {
         // Callbacks belong to the scene's objects; none outlives it.
-        foreach (var h in _pending) h.Active = false;
+        foreach (var h in _pending)
+        {
+            h.Active = false;
+            h.Queued = false;
+        }
         _pending.Clear();
     }
 }

@@ -153,7 +153,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (scale != c.SeenScale)
         {
             var mode = body.MotionType == MotionType.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve;
-            body.ClearShapes(mode);
+            // One shape at a time: clearing them all at once allocates.
+            var shapes = body.Shapes;
+            for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], mode);
             body.AddShape(c.CreateShape(scale), mode);
             c.SeenScale = scale;
         }

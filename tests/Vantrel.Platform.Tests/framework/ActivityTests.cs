@@ -111,4 +111,31 @@ public class ActivityTests : IDisposable
         // frame time 0.05 game s × 60 × 0.05 = 0.15 of the way.
         Assert.Equal(0.5f + 0.5f * 0.15f, Time.TimeScale, 4);
     }
+
+    [Fact]
+    public void A_weapon_change_runs_out_by_itself_and_allocates_nothing_once_warm()
+    {
+        var setWeapon = _handler.SetWeapon;
+        setWeapon.MinPause = 0f;
+        int started = 0, matched = 0;
+        void Round(int i)
+        {
+            if (setWeapon.TryStart(i % 3)) started++;
+            if (setWeapon.TypedArgument == i % 3) matched++;
+            setWeapon.Stop();
+        }
+        for (int i = 0; i < 10; i++) Round(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Round(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(110, started);
+        Assert.Equal(110, matched);
+
+        Assert.True(setWeapon.TryStart(1));
+        _host.Step(5);
+        Assert.True(setWeapon.Active);
+        _host.Step(10);
+        Assert.False(setWeapon.Active);
+    }
 }

@@ -290,6 +290,27 @@ public class ControllerTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Toggling_the_height_reuses_the_shapes_once_warm()
+    {
+        Floor();
+        var w = Player(Vector3.Zero, new Vector3(3f, 0f, 1f));
+        _host.Step(30);
+        var cc = w.Controller;
+        float standing = cc.Height;
+        void Round(int i)
+        {
+            cc.Height = i % 2 == 0 ? standing * 0.5f : standing;
+            cc.Move(new Vector3(0f, -0.02f, 0.01f));
+            _host.Engine.Physics.PhysicsStep(0.02f);
+        }
+        for (int i = 0; i < 10; i++) Round(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Round(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(cc.IsGrounded);
+    }
+
     private static void AssertAtRest(Walker w, int steps)
     {
         var last = w.Positions.TakeLast(steps).ToList();

@@ -22,6 +22,7 @@ public class FPActivity : FPEvent
     private readonly List<Binding<Action>> _failStartReactions = new();
     private readonly List<Binding<Action>> _failStopReactions = new();
     private FPTimerHandle? _autoStop;
+    private Action? _autoStopCall;
 
     public FPActivity(string name = "")
         : base(name)
@@ -107,8 +108,7 @@ public class FPActivity : FPEvent
         NextAllowedStopTime = Now + MinDuration;
         if (AutoDuration > 0f)
         {
-            _autoStop?.Cancel();
-            _autoStop = FPTimer.In(AutoDuration, () => Stop());
+            FPTimer.Reschedule(ref _autoStop, AutoDuration, _autoStopCall ??= () => Stop());
         }
     }
 
@@ -117,7 +117,6 @@ public class FPActivity : FPEvent
         if (!Active) return;
         Active = false;
         _autoStop?.Cancel();
-        _autoStop = null;
         Run(_stopReactions);
         Argument = null;
         NextAllowedStartTime = Now + MinPause;
@@ -192,8 +191,17 @@ public sealed class FPActivity<T> : FPActivity
     {
     }
 
-    public bool TryStart(T argument) => base.TryStart(argument);
+    public bool TryStart(T argument) => base.TryStart(Box(argument));
+
+    /// <summary>Small non-negative whole numbers (weapon slots, say) come boxed from a shared
+    /// table, so starting with one allocates nothing.</summary>
+    private static object? Box(T argument) => argument is int i && (uint)i < (uint)BoxedInts.Table.Length ? BoxedInts.Table[i] : argument;
 
     /// <summary>The argument of the current run, or the type's default.</summary>
     public T? TypedArgument => Argument is T t ? t : default;
+}
+
+internal static class BoxedInts
+{
+    internal static readonly object[] Table = Enumerable.Range(0, 32).Select(static i => (object)i).ToArray();
 }
