@@ -102,8 +102,7 @@ public partial class FPParkour
             // weightless and "Zoom" could no longer end it.
             m_Player.WallHang.Stop();
             m_Player.ActivateDefaultState();
-            // A dead player stays without input behind the death screen.
-            if (!m_Player.Dead.Active) m_Player.InputAllowGameplay.Set(true);
+            RestoreGameplayInput();
         }
         m_WallRunHitNormal = Vector3.Zero;
     }

@@ -145,7 +145,7 @@ public partial class FPParkour
         m_IsLedgeGrabbing = true;
         if (m_Player == null) return;
         m_Player.Jump.Stop();
-        m_Player.Stop.Send();
+        HaltPlayer();
         m_Player.InputAllowGameplay.Set(false);
         if (DistancePlayerToTop < MinDistanceToClimb && DistancePlayerToTop > MinDistanceToVault) LineUpLedge();
         else ClimbLedge(ClimbPositionOffset);
@@ -181,14 +181,14 @@ public partial class FPParkour
         var player = m_Player!;
         var euler = MathEx.ToEuler(m_Camera.Transform.Rotation);
         m_Camera.SetRotation(new Vector2(euler.X, euler.Y), stop: false, reset: true);
-        player.Stop.Send();
+        HaltPlayer();
         m_LastWeaponEquipped = player.CurrentWeaponIndex.Get();
         _holsterDue = Time.GameTime;
         if (ParkourArmObject != null && ParkourArmClimbAnim.Length > 0) _armDue = Time.GameTime + 0.1f;
         _moveFromRotation = m_Camera.Transform.Rotation;
         _moveToRotation = MathEx.LookRotation(m_HangRotation, Vector3.UnitY);
         _moveFrom = player.Position.Get();
-        _moveTo = m_HangPosition + m_ClimbObjectNormal * (player.IsFirstPerson.Get() ? FirstPersonLedgeOffset : ThirdPersonLedgeOffset);
+        _moveTo = HangPoint();
         BeginLedgeMove(LedgeMove.LineUp);
     }
 
@@ -199,7 +199,7 @@ public partial class FPParkour
         var player = m_Player!;
         player.InputAllowGameplay.Set(false);
         m_IsHanging = false;
-        player.Stop.Send();
+        HaltPlayer();
         player.ClimbingLedge.Send();
         _moveFrom = player.Position.Get();
         _moveTo = m_ClimbObjectPosition + Vector3.Transform(posOff, m_Controller.Transform.Rotation);
@@ -240,13 +240,13 @@ public partial class FPParkour
             var look = MathEx.ToEuler(Quaternion.Slerp(_moveFromRotation, _moveToRotation, k));
             player.Rotation.Set(new Vector2(look.X, look.Y));
             player.Position.Set(Vector3.Lerp(_moveFrom, _moveTo, k));
-            player.Stop.Send();
+            HaltPlayer();
         }
         else
         {
             _moveT = LedgeGrabDuration > 0f ? _moveT + Time.DeltaTime / LedgeGrabDuration : 1f;
             player.Position.Set(Vector3.Lerp(_moveFrom, _moveTo, Math.Clamp(_moveT, 0f, 1f)));
-            player.Stop.Send();
+            HaltPlayer();
         }
     }
 
@@ -260,13 +260,13 @@ public partial class FPParkour
     {
         m_IsLedgeGrabbing = false;
         player.SetWeapon.TryStart(m_LastWeaponEquipped);
-        player.Stop.Send();
+        HaltPlayer();
         var forward = Transform.Root.Forward;
         m_Controller.AddForce(new Vector3(ClimbDismountForce * forward.X, ClimbDismountForce * 0.5f, ClimbDismountForce * forward.Z));
         player.LedgeGrab.Stop();
         player.ActivateDefaultState();
         m_LedgeGrabable = false;
-        player.InputAllowGameplay.Set(true);
+        RestoreGameplayInput();
     }
 
     /// <summary>Runs what the grab put off until a game time: the weapon put away, the arm shown.</summary>

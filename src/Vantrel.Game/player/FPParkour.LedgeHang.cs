@@ -17,6 +17,11 @@ public partial class FPParkour
 
     protected virtual void UpdateLedgeHanging()
     {
+        if (m_Player != null && m_IsLedgeGrabbing && m_IsHanging && !isLiningUp && FarFromHangPoint())
+        {
+            ReleaseLedge();
+            return;
+        }
         if (m_Controller.Grounded || m_Player == null || !m_IsLedgeGrabbing || isLiningUp || !m_IsHanging) return;
         m_Player.Run.Stop();
         m_Player.WallRun.Stop();
@@ -35,7 +40,7 @@ public partial class FPParkour
         if (vertical < 0f || Input.GetButton("Crouch")) DropFromLedge();
     }
 
-    /// <summary>Lets go of the ledge with a small push away from the wall; input comes back.</summary>
+    /// <summary>Lets go of the ledge with a small push away from the wall; input comes back (not to the dead).</summary>
     protected virtual void DropFromLedge()
     {
         var player = m_Player!;
@@ -46,7 +51,7 @@ public partial class FPParkour
         m_Controller.AddForce(-ClimbDismountForce * m_Controller.Transform.Forward);
         player.ActivateDefaultState();
         player.SetWeapon.TryStart(m_LastWeaponEquipped);
-        player.InputAllowGameplay.Set(true);
+        RestoreGameplayInput();
         ParkourArmObject?.SetActive(false);
     }
 }

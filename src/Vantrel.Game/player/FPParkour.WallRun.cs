@@ -154,7 +154,7 @@ public partial class FPParkour
         m_WallJumpAble = true;
         RebaseCamera();
         m_Player?.Jump.Stop();
-        m_Player?.Stop.Send();
+        HaltPlayer();
         m_Controller.AddSoftForce(Transform.Up * WallRunUpForce, WallRunDuration * 0.5f);
     }
 

@@ -172,6 +172,13 @@ public partial class FPParkour : FPComponent
         return Vector3.Transform(v, Quaternion.Inverse(m_Controller.Transform.Rotation));
     }
 
+    /// <summary>Gives gameplay input back at the end of a move; a dead player stays without it
+    /// behind the death screen until a reset.</summary>
+    protected void RestoreGameplayInput()
+    {
+        if (m_Player != null && !m_Player.Dead.Active) m_Player.InputAllowGameplay.Set(true);
+    }
+
     protected static bool SameVector(Vector3 a, Vector3 b) => (a - b).LengthSquared() < VectorEpsilonSq;
 
     private InvalidOperationException MissingPart(string part) =>
