@@ -10,7 +10,7 @@ public static class Program
     private static readonly SortedDictionary<string, (string What, Func<string[], int> Run)> _benches = new(StringComparer.Ordinal)
     {
         ["frame"] = ("engine frame step: 2,000 objects with a per-frame and a physics-step callback", FrameBench.Run),
-        ["parkour"] = ("the player on the parkour course for 10,000 physics steps of a scripted route (wall run, dash, double jump, slide, wall jump, wall hang, vault, ledge hang and climb)", Parkour.ParkourBench.Run),
+        ["parkour"] = ("the player replaying the every-move route of the parkour course (dash, slide, wall jump, wall hang, vault, ledge hang and climb, wall run, double jump) against the same laps without the parkour", Parkour.ParkourBench.Run),
         ["physics"] = ("ray casts, sphere casts and controller moves against 5,000 boxes, next to the same calls on the physics library", _ => Physics.PhysicsBench.Run()),
         ["render"] = ("the sandbox drawn for 600 frames under Xvfb against a minimal program drawing the same boxes", _ => Render.RenderBench.Run()),
         ["rooms-probe"] = ("console room client: lists rooms, creates or joins one, sends a call, an event and state, prints what it gets", RoomsProbe.RoomsProbe.Run),
