@@ -203,4 +203,18 @@ public class LevelControlsTests
             AudioListener.Volume = 1f;
         }
     }
+
+    [Fact]
+    public void A_click_on_an_empty_part_of_the_options_panel_leaves_the_cursor_free_for_its_controls()
+    {
+        using var level = new TestLevel();
+        OpenOptions(level);
+        level.Host.Input.PointerTo(new Vector2(1200f, 700f));
+        level.Host.Step();
+        level.Host.Input.SetPointerDown(true);
+        level.Host.Step();
+        level.Host.Input.SetPointerDown(false);
+        level.Host.Step();
+        Assert.False(level.Host.Engine.Input.CursorLocked);
+    }
 }
