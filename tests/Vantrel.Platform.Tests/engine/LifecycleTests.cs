@@ -151,7 +151,7 @@ public class LifecycleTests : IDisposable
         kept.AddComponent<Recorder>().Label = "k";
         GameObject.DontDestroyOnLoad(kept);
         var lost = new GameObject("Lost");
-        _host.LoadScene("MainMenu");
+        _host.LoadScene("ui-gallery");
         Assert.True(kept.Exists());
         Assert.False(lost.Exists());
         Assert.NotNull(GameObject.Find("Kept"));

@@ -13,12 +13,14 @@ public class SceneLoadTests : IDisposable
     {
         _host.LoadScene("Loading");
         var marker = new GameObject("Marker").AddComponent<Recorder>();
-        SceneManager.LoadScene(1);
+        // A scene of platform widgets only: the menu's components live in the game assembly.
+        int gallery = _host.Engine.Content.FindScene("ui-gallery")!.Index;
+        SceneManager.LoadScene(gallery);
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
         Assert.True(marker.Exists());
         _host.Step();
-        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
-        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal("ui-gallery", SceneManager.ActiveScene.Name);
+        Assert.Equal(gallery, SceneManager.ActiveScene.BuildIndex);
         // A reference kept from the old scene now tests as absent.
         Assert.True(marker == null);
     }
@@ -27,7 +29,7 @@ public class SceneLoadTests : IDisposable
     public void A_background_load_reports_progress_and_completes_while_frames_go_on()
     {
         _host.LoadScene("Loading");
-        var op = SceneManager.LoadSceneAsync("MainMenu");
+        var op = SceneManager.LoadSceneAsync("ui-gallery");
         op.AllowSceneActivation = false;
         // The worker builds the scene in real time, whatever the frame count: step until it is
         // ready, for at most ten seconds of wall-clock time.
@@ -48,7 +50,7 @@ public class SceneLoadTests : IDisposable
         Assert.True(op.IsDone);
         Assert.True(completed);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+        Assert.Equal("ui-gallery", SceneManager.ActiveScene.Name);
     }
 
     [Fact]
