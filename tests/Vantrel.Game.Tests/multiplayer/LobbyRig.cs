@@ -4,6 +4,7 @@ using Vantrel.Game.Multiplayer;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Rooms;
+using Vantrel.Platform.Ui;
 using Vantrel.Rooms.Hosting;
 using Vantrel.Rooms.Server;
 
@@ -136,5 +137,58 @@ public static class LobbyGame
         Vantrel.Platform.Engine.Storage.Store.SetString(NetworkMenuLogic.NicknameKey, nickname);
         host.Menu().OpenMultiplayer();
         Assert.True(rig.Pump(() => host.Use() is not null && Network.InLobby), "the lobby is joined");
+    }
+}
+
+/// <summary>The creation panel driven as a player would: each control's bound operation with the control.</summary>
+public static class CreationPanel
+{
+    public const string Path = LobbyGame.MpMenu + "/CreatePanel";
+
+    public static InputField NameInput(this GameHost host) => host.Get<InputField>(Path + "/NameInput");
+
+    public static InputField PasswordInput(this GameHost host) => host.Get<InputField>(Path + "/Password");
+
+    public static Dropdown MapDropdown(this GameHost host) => host.Get<Dropdown>(Path + "/Map");
+
+    public static Dropdown SizeDropdown(this GameHost host) => host.Get<Dropdown>(Path + "/Size");
+
+    public static void PickMap(this GameHost host, int index)
+    {
+        var map = host.MapDropdown();
+        map.Value = index;
+        host.Get<ChangeSprite>(Path + "/Map").ChangeSpr(map);
+    }
+
+    public static void PickSize(this GameHost host, int index)
+    {
+        var size = host.SizeDropdown();
+        size.Value = index;
+        host.Creator().ChangeMaxPlayers(size);
+    }
+
+    /// <summary>Turns the private switch on and types the password.</summary>
+    public static void MakePrivate(this GameHost host, string password)
+    {
+        var field = host.PasswordInput();
+        host.Creator().ChangePrivateStatus(field);
+        field.Text = password;
+        host.Creator().SetPassword(field);
+    }
+
+    /// <summary>Names the room, presses Create and waits until the creator plays the map in it.</summary>
+    public static void CreateAndEnter(this GameHost host, LobbyRig rig, string roomName)
+    {
+        host.NameInput().Text = roomName;
+        host.Use().Creator().OnClick_CreateRoom();
+        Assert.True(rig.Pump(() => host.SceneName() == LobbyRig.PlayableMap && host.Use() is not null && Network.InRoom), "the creator plays the map");
+    }
+
+    /// <summary>Waits until the game's room list shows exactly these rooms (by name, in row order).</summary>
+    public static IReadOnlyList<RoomListing> WaitForRows(this GameHost host, LobbyRig rig, params string[] names)
+    {
+        Assert.True(rig.Pump(() => host.RoomRows().RoomListingButtons.Select(r => r.RoomName).SequenceEqual(names)),
+            $"rows {string.Join(",", names)}; shown: {string.Join(",", host.RoomRows().RoomListingButtons.Select(r => r.RoomName))}");
+        return host.RoomRows().RoomListingButtons;
     }
 }
