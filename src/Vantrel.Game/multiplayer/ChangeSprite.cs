@@ -34,6 +34,14 @@ public class ChangeSprite : Component
 
     private readonly Dictionary<Texture, Sprite> _sprites = [];
 
+    /// <summary>Scenes name textures, not sprites: the preview starts with the picture of the
+    /// dropdown's first choice.</summary>
+    protected override void Start()
+    {
+        if (source.Exists() && source.Sprite is null && GetComponent<Dropdown>() is { Value: >= 0 } maps && maps.Value < MapScenes.Length)
+            source.Sprite = SpriteOf(Preview(maps.Value));
+    }
+
     public void ChangeSpr(Dropdown dropvalue)
     {
         var index = dropvalue.Value;

@@ -60,17 +60,20 @@ public sealed class RoomCreationTests : IDisposable
     [InlineData(5, "NightRoof", "sunset")]
     [InlineData(11, "Roofs_2", "skyscrapper")]
     [InlineData(13, "Escape", "escape")]
-    [InlineData(14, "level1", null)]
-    public void The_map_dropdown_sets_the_scene_and_the_preview(int index, string scene, string? picture)
+    [InlineData(14, "level1", "roof")]
+    public void The_map_dropdown_sets_the_scene_and_the_preview(int index, string scene, string picture)
     {
         var game = _rig.AddGame();
         var maps = game.Get<ChangeSprite>(CreationPanel.Path + "/Map");
         var preview = game.Get<Image>(CreationPanel.Path + "/Preview");
+        game.Find(LobbyGame.MpMenu).SetActive(true);
+        game.Step();
 
         game.PickMap(index);
 
         Assert.Equal(scene, game.Creator().SceneNameGame);
-        var expected = picture is null ? null : (Vantrel.Platform.Engine.Rendering.Texture?)typeof(ChangeSprite).GetField(picture)!.GetValue(maps);
+        // The preview starts on the first map's picture, which an index outside the table keeps.
+        var expected = (Vantrel.Platform.Engine.Rendering.Texture?)typeof(ChangeSprite).GetField(picture)!.GetValue(maps);
         Assert.Same(expected, preview.Sprite?.Texture);
     }
 
