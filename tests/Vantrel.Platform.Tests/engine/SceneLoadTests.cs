@@ -13,12 +13,14 @@ public class SceneLoadTests : IDisposable
     {
         _host.LoadScene("Loading");
         var marker = new GameObject("Marker").AddComponent<Recorder>();
-        SceneManager.LoadScene(3);
+        // A scene of platform widgets only: the menu's components live in the game assembly.
+        int gallery = _host.Engine.Content.FindScene("ui-gallery")!.Index;
+        SceneManager.LoadScene(gallery);
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
         Assert.True(marker.Exists());
         _host.Step();
         Assert.Equal("ui-gallery", SceneManager.ActiveScene.Name);
-        Assert.Equal(3, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(gallery, SceneManager.ActiveScene.BuildIndex);
         // A reference kept from the old scene now tests as absent.
         Assert.True(marker == null);
     }
