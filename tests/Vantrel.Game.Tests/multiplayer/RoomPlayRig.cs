@@ -97,12 +97,6 @@ internal sealed class RoomPlayRig : IDisposable
 
 internal static class RoomPlayHosts
 {
-    public static GameHost Use(this GameHost host)
-    {
-        host.Engine.MakeCurrent();
-        return host;
-    }
-
     public static IEnumerable<NetworkPlayer> Players(this GameHost host) =>
         host.Engine.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<NetworkPlayer>()).OfType<NetworkPlayer>().Where(p => p.Exists());
 
