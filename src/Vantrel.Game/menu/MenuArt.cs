@@ -113,7 +113,9 @@ internal static class MenuArt
         var figure = new Color(0.02f, 0.02f, 0.03f);
         FillRect(px, cx - 7, roof - 40, 14, 40, figure);
         FillCircle(px, cx, roof - 50, 9, figure);
-        FillRect(px, cx - 40, roof, 80, 6, figure);
+        // The courier's own roof: a building of the near row that reaches up to the feet.
+        FillRect(px, cx - 45, roof, 90, PageHeight - roof, new Color(0.08f, 0.09f, 0.13f));
+        FillRect(px, cx - 48, roof, 96, 5, figure);
         if (page is 4 or 7)
         {
             for (int i = 0; i < 6; i++) FillRect(px, cx - 60 - i * 14, roof - 36 + i * 6, 40, 2, new Color(1f, 1f, 1f, 1f));

@@ -14,11 +14,11 @@ public class CarouselTests
     // Where each place of the carousel puts a box once its clip has run.
     private static readonly Dictionary<int, Vector2> _places = new()
     {
-        [1] = new(-1000, 40),
-        [2] = new(-400, 40),
-        [3] = new(0, 40),
-        [4] = new(400, 40),
-        [5] = new(1000, 40),
+        [1] = new(-1000, 30),
+        [2] = new(-400, 30),
+        [3] = new(0, 30),
+        [4] = new(400, 30),
+        [5] = new(1000, 30),
     };
 
     private static void AssertBoxesFollow(MenuFixture menu)
