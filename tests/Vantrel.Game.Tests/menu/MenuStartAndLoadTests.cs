@@ -98,6 +98,36 @@ public class MenuStartAndLoadTests
         Assert.Contains(menu.LogLines, l => l.Contains("no level at build index 8", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hiding_the_toggle_while_a_level_loads_takes_it_away_at_once(bool loading)
+    {
+        using var menu = new MenuFixture();
+        for (int i = 0; i < 5; i++) menu.Logic.MoveLeft();
+        menu.Host.Step(30);
+        var toggle = MenuFixture.Find("/MenuRoot/MainPage/ModeToggle");
+        menu.Logic.loading = loading;
+        menu.Logic.HideBtn();
+        Assert.Equal(!loading, toggle.ActiveSelf);
+        Assert.Equal(!loading, toggle.GetComponent<Tween>()!.Enabled);
+        menu.Host.Step(30);
+        Assert.False(toggle.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_links_open_their_settings_and_the_leaderboard_button_only_signs_in()
+    {
+        using var menu = new MenuFixture();
+        menu.Logic.Review();
+        menu.Logic.OpenTW();
+        Assert.Contains("Open link: https://vantrel.example/store", menu.LogLines);
+        Assert.Contains("Open link: https://vantrel.example/social/twitter", menu.LogLines);
+        Assert.False(Vantrel.Platform.GameServices.GameServices.IsSignedIn);
+        menu.Logic.OpenLeaderboard();
+        Assert.True(Vantrel.Platform.GameServices.GameServices.IsSignedIn);
+    }
+
     [Fact]
     public void The_loading_scene_goes_on_to_the_menu()
     {
