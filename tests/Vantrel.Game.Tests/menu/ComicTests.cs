@@ -40,6 +40,17 @@ public class ComicTests
     }
 
     [Fact]
+    public void The_comic_keeps_clicks_from_the_menu_behind_it()
+    {
+        using var menu = new MenuFixture();
+        Open(menu);
+        menu.Click("/MenuRoot/MainPage/Play");
+        menu.Host.Step();
+        Assert.Equal("MainMenu", menu.ActiveScene);
+        Assert.False(menu.Logic.loading);
+    }
+
+    [Fact]
     public void Skipping_on_the_first_page_marks_the_comic_seen()
     {
         using var menu = new MenuFixture(() => Store.SetString("localization", "German"));
