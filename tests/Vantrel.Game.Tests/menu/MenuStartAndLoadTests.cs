@@ -115,6 +115,17 @@ public class MenuStartAndLoadTests
         Assert.False(toggle.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Settings", "/MenuRoot/Settings")]
+    [InlineData("About", "/MenuRoot/AboutPanel")]
+    public void The_settings_and_about_buttons_show_their_panels(string button, string panel)
+    {
+        using var menu = new MenuFixture();
+        Assert.False(MenuFixture.Find(panel).ActiveSelf);
+        menu.Click($"/MenuRoot/MainPage/Buttons/{button}");
+        Assert.True(MenuFixture.Find(panel).ActiveSelf);
+    }
+
     [Fact]
     public void The_links_open_their_settings_and_the_leaderboard_button_only_signs_in()
     {
