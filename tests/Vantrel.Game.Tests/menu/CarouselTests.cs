@@ -181,5 +181,26 @@ public class CarouselTests
         Assert.All(box.active, o => Assert.True(o.ActiveSelf));
     }
 
+    [Fact]
+    public void The_running_menu_allocates_nothing_per_frame_while_the_finger_swipes_and_boxes_move()
+    {
+        using var menu = new MenuFixture();
+        void Swipes(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // Along the strip under the top buttons, where no widget takes the press.
+                float dx = i % 2 == 0 ? -200 : 200;
+                menu.Swipe(new Vector2(640, 690), new Vector2(640 + dx, 690), 3);
+                menu.Host.Step(10);
+            }
+        }
+        Swipes(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Swipes(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, menu.Logic.currentState);
+    }
+
     private static bool FindActive(string path) => MenuFixture.Find(path).ActiveInHierarchy;
 }
