@@ -189,7 +189,7 @@ public class CarouselTests
         {
             for (int i = 0; i < count; i++)
             {
-                // Along the strip under the top buttons, where no widget takes the press.
+                // Along the bottom edge below the Play button, where no widget takes the press.
                 float dx = i % 2 == 0 ? -200 : 200;
                 menu.Swipe(new Vector2(640, 690), new Vector2(640 + dx, 690), 3);
                 menu.Host.Step(10);
