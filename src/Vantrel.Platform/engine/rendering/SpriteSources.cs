@@ -1,13 +1,9 @@
-using System.Runtime.CompilerServices;
-using System.Text.Json;
-using Vantrel.Platform.Engine.Content;
-
 namespace Vantrel.Platform.Engine.Rendering;
 
 /// <summary>
-/// Lets content files name sprites for <see cref="Sprite"/> fields: each name is offered to the
-/// registered picture sources (newest first), then read as a procedural texture name; the sprite
-/// shows the whole texture. One sprite is made per name and shared.
+/// The sprites that content files name: each name is offered to the registered picture sources
+/// (newest first), then read as a procedural texture name; the sprite shows the whole texture.
+/// One sprite is made per name and shared.
 /// </summary>
 public static class SpriteSources
 {
@@ -37,24 +33,5 @@ public static class SpriteSources
             _made[name] = sprite;
             return true;
         }
-    }
-
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterReader() => ValueReader.Register(static t => t == typeof(Sprite), ReadSprite);
-
-    private static bool ReadSprite(JsonElement json, Type type, ReadContext ctx, string where, out object? value)
-    {
-        value = null;
-        if (json.ValueKind == JsonValueKind.Null) return true;
-        string? name = json.ValueKind == JsonValueKind.String ? json.GetString() : null;
-        if (string.IsNullOrEmpty(name) || !TryGet(name, out var sprite, out string? error))
-        {
-            ctx.Error(where, $"expected a sprite name{(name == null ? "" : $", not \"{name}\"")}");
-            return false;
-        }
-        value = sprite;
-        return true;
     }
 }
