@@ -4,7 +4,8 @@ using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.Engine.Rendering;
 
-/// <summary>Lets content files name a <see cref="Sprite"/> as a procedural texture (the whole texture).</summary>
+/// <summary>Lets content files name a <see cref="Sprite"/>: a name a registered picture source
+/// draws, or a procedural texture name (see <see cref="SpriteSources"/>).</summary>
 internal static class SpriteContentReader
 {
 #pragma warning disable CA2255 // Registered when the assembly loads, like the texture reader.
@@ -18,16 +19,16 @@ internal static class SpriteContentReader
         if (json.ValueKind == JsonValueKind.Null) return true;
         if (json.ValueKind != JsonValueKind.String)
         {
-            ctx.Error(where, "expected a sprite as a texture name such as \"procedural:stripes:3:#FFFFFF:#D52B1E\"");
+            ctx.Error(where, "expected a sprite name: a drawn picture such as \"menu:star\", or a texture name such as \"procedural:stripes:3:#FFFFFF:#D52B1E\"");
             return false;
         }
         string name = json.GetString()!;
-        if (!ProceduralTextures.TryGet(name, out var texture, out string? error))
+        if (!SpriteSources.TryGet(name, out var sprite, out string? error))
         {
-            ctx.Error(where, error!);
+            ctx.Error(where, error ?? $"no sprite named \"{name}\"");
             return false;
         }
-        value = new Sprite(name, texture!);
+        value = sprite;
         return true;
     }
 }
