@@ -102,14 +102,13 @@ public partial class MenuLogic : Component
     }
 
     /// <summary>Loads the centred box's level. A network mode left over from a room becomes
-    /// timed play; free run stays. A build index outside the build list is logged and the menu
+    /// timed play; free run stays. A build index with no scene in the build list is logged and the menu
     /// stays as it is.</summary>
     public void LoadScene()
     {
-        int count = SceneManager.SceneCountInBuild;
-        if (loadlevel < 0 || loadlevel >= count)
+        if (!SceneManager.HasScene(loadlevel))
         {
-            Log.Warning($"The menu has no level at build index {loadlevel} (the build list has scenes 0 to {count - 1}); staying in the menu");
+            Log.Warning($"The menu has no level at build index {loadlevel} (not in this version of the game yet); staying in the menu");
             return;
         }
         loading = true;

@@ -18,7 +18,7 @@ public class ComicTests
     [Fact]
     public void The_seven_pages_turn_with_their_text_boxes_and_the_last_ends_in_the_menu()
     {
-        using var menu = new MenuFixture(() => Store.SetString("localization", "English"));
+        using var menu = new MenuFixture(() => Store.SetString("localization", "English"), firstStart: true);
         var comic = Open(menu);
         var picture = comic.mainImg!;
         Assert.Equal("comic:1", picture.Sprite!.Name);
@@ -53,7 +53,7 @@ public class ComicTests
     [Fact]
     public void Skipping_on_the_first_page_marks_the_comic_seen()
     {
-        using var menu = new MenuFixture(() => Store.SetString("localization", "German"));
+        using var menu = new MenuFixture(() => Store.SetString("localization", "German"), firstStart: true);
         Open(menu);
         menu.Click($"{Comics}/Skip");
         Assert.Equal(1, Store.GetInt("ShowComics"));

@@ -13,16 +13,26 @@ public sealed class MenuFixture : IDisposable
 {
     public const string Carousel = "/MenuRoot/MainPage/Carousel";
 
-    public MenuFixture(Action? beforeLoad = null, float frameSeconds = 1f / 60f)
+    /// <param name="firstStart">A save with no language and no comics seen, which opens the
+    /// language chooser; otherwise a returning player's save.</param>
+    public MenuFixture(Action? beforeLoad = null, float frameSeconds = 1f / 60f, bool firstStart = false)
     {
         _ = typeof(MenuLogic);
         Host = new GameHost(new GameHostOptions { FixedDelta = frameSeconds });
+        if (!firstStart) ReturningPlayer();
         beforeLoad?.Invoke();
         Host.LoadScene("MainMenu");
         Host.Step();
     }
 
     public GameHost Host { get; }
+
+    /// <summary>What a player who has chosen a language and seen the comics has stored.</summary>
+    public static void ReturningPlayer()
+    {
+        Store.SetString("localization", "English");
+        Store.SetInt(ComicsManager.ShowComicsKey, 1);
+    }
 
     public MenuLogic Logic => Find("/MenuRoot").GetComponent<MenuLogic>()!;
 

@@ -33,7 +33,11 @@ public sealed class LobbyRig : IDisposable
         File.WriteAllText(Path.Combine(_content, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
         var buildFile = Path.Combine(_content, "build.json");
         var build = JsonNode.Parse(File.ReadAllText(buildFile))!;
-        build["scenes"]!.AsArray().Add(new JsonObject { ["name"] = PlayableMap, ["file"] = $"scenes/{PlayableMap}.json" });
+        var scenes = build["scenes"]!.AsArray();
+        var entry = new JsonObject { ["name"] = PlayableMap, ["file"] = $"scenes/{PlayableMap}.json" };
+        int held = scenes.ToList().FindIndex(s => (string?)s!["name"] == PlayableMap);
+        if (held >= 0) scenes[held] = entry;
+        else scenes.Add(entry);
         File.WriteAllText(buildFile, build.ToJsonString());
         _address = _server.EnsureStarted();
     }

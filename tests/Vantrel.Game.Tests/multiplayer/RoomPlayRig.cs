@@ -32,7 +32,11 @@ internal sealed class RoomPlayRig : IDisposable
         CopyDirectory(ContentLibrary.FindContentRoot(), _content);
         var buildFile = Path.Combine(_content, "build.json");
         var build = JsonNode.Parse(File.ReadAllText(buildFile))!;
-        build["scenes"]!.AsArray().Add(new JsonObject { ["name"] = MapScene, ["file"] = "scenes/mp-test.json" });
+        var scenes = build["scenes"]!.AsArray();
+        var entry = new JsonObject { ["name"] = MapScene, ["file"] = "scenes/mp-test.json" };
+        int held = scenes.ToList().FindIndex(s => (string?)s!["name"] == MapScene);
+        if (held >= 0) scenes[held] = entry;
+        else scenes.Add(entry);
         File.WriteAllText(buildFile, build.ToJsonString());
         _address = _server.EnsureStarted();
     }

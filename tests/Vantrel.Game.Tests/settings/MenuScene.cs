@@ -9,10 +9,13 @@ namespace Vantrel.Game.Tests.Settings;
 /// with a fresh save store; the settings and language panels start hidden, as in the scene.</summary>
 public sealed class MenuScene : IDisposable
 {
-    public MenuScene(Action? beforeLoad = null, GameHostOptions? options = null)
+    /// <param name="firstStart">A save with no language and no comics seen (the language chooser
+    /// opens); otherwise a returning player's save.</param>
+    public MenuScene(Action? beforeLoad = null, GameHostOptions? options = null, bool firstStart = false)
     {
         _ = typeof(OptionsLogic);
         Host = new GameHost(options);
+        if (!firstStart) Menu.MenuFixture.ReturningPlayer();
         beforeLoad?.Invoke();
         Host.LoadScene("MainMenu");
         Host.Step();

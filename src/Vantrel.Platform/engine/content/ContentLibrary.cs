@@ -17,6 +17,7 @@ public sealed class ContentLibrary
     private static readonly JsonDocumentOptions _jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly object _gate = new();
+    private int _buildIndexCount;
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadingPrefabs = new(StringComparer.Ordinal);
     private IReadOnlyList<BuildEntry>? _buildList;
@@ -61,7 +62,26 @@ public sealed class ContentLibrary
         return null;
     }
 
-    public BuildEntry? FindScene(int index) => index >= 0 && index < BuildList.Count ? BuildList[index] : null;
+    /// <summary>The scene at a build index; null outside the list and at an index held for a
+    /// scene not made yet.</summary>
+    public BuildEntry? FindScene(int index)
+    {
+        foreach (var e in BuildList)
+        {
+            if (e.Index == index) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Build indices the list numbers, the held ones included.</summary>
+    public int BuildIndexCount
+    {
+        get
+        {
+            _ = BuildList;
+            return _buildIndexCount;
+        }
+    }
 
     /// <summary>A scene file's objects, dormant, with every reference resolved.</summary>
     public IReadOnlyList<GameObject> BuildScene(BuildEntry entry) => BuildObjects(entry.File, isPrefab: false);
@@ -193,13 +213,21 @@ public sealed class ContentLibrary
             {
                 string? name = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
                 string? file = s.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString() : null;
-                if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) errors.Add($"scenes[{i}]: needs a name and a file");
+                // A planned entry holds its build index for a scene not made yet, so the indices
+                // after it keep their meaning.
+                bool planned = s.TryGetProperty("planned", out var p) && p.ValueKind == JsonValueKind.True;
+                if (planned && file == null && !string.IsNullOrEmpty(name))
+                {
+                    if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
+                }
+                else if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) errors.Add($"scenes[{i}]: needs a name and a file (or \"planned\": true and no file)");
                 else if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
                 else if (!File.Exists(PathOf(file))) errors.Add($"scenes[{i}] ({name}): the file {file} does not exist");
                 else list.Add(new BuildEntry(i, name, file));
                 i++;
             }
             if (errors.Count > 0) throw new ContentException(BuildListFile, errors);
+            _buildIndexCount = i;
             return list;
         }
     }
