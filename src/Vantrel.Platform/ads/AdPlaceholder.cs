@@ -57,7 +57,7 @@ public sealed class AdPlaceholder : Component
     {
         var backdrop = AdUi.Child(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var image = backdrop.AddComponent<Image>();
-        image.Color = new Color(0.08f, 0.09f, 0.12f, 0.97f);
+        image.Color = new Color(0.08f, 0.09f, 0.12f, 1f);
         image.RaycastTarget = true;
 
         AdUi.Text(root, "Title", new Vector2(0, 120), new Vector2(900, 80), 52, Format == AdFormat.Rewarded ? "ad_rewarded_title" : "ad_title");
