@@ -41,6 +41,24 @@ public static partial class AdNetworkAdapter
         foreach (var p in _rewardedOrder) sdk.LoadRewardedAd(RewardedIDs[p]);
     }
 
+    // Only tests start a second run in one process; a real run hooks once and never lets go.
+    private static void Unhook(IAdMediationSdk sdk)
+    {
+        sdk.Initialized -= OnSdkInitialized;
+        sdk.InterstitialLoaded -= Interstitial_OnAdLoadedEvent;
+        sdk.InterstitialLoadFailed -= Interstitial_OnAdLoadFailedEvent;
+        sdk.InterstitialDisplayed -= Interstitial_OnAdDisplayedEvent;
+        sdk.InterstitialHidden -= Interstitial_OnAdHiddenEvent;
+        sdk.InterstitialRevenuePaid -= Interstitial_OnAdRevenuePaidEvent;
+        sdk.RewardedLoaded -= Rewarded_OnAdLoadedEvent;
+        sdk.RewardedLoadFailed -= Rewarded_OnAdLoadFailedEvent;
+        sdk.RewardedDisplayed -= Rewarded_OnAdDisplayedEvent;
+        sdk.RewardedHidden -= Rewarded_OnAdHiddenEvent;
+        sdk.RewardedReceivedReward -= Rewarded_OnAdReceivedRewardEvent;
+        sdk.RewardedRevenuePaid -= Rewarded_OnAdRevenuePaidEvent;
+        sdk.BannerRevenuePaid -= Banner_OnAdRevenuePaidEvent;
+    }
+
     // A later entry for a placement overwrites an earlier one; an empty id changes nothing. The
     // order list keeps the placements in the order they were first entered, for the loads.
     private static void Fill<TPlacement, TEntry>(Dictionary<TPlacement, string> ids, List<TPlacement> order, List<TEntry>? entries, Func<TEntry, (TPlacement, string?)> read)

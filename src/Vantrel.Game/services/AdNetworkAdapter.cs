@@ -101,9 +101,11 @@ public static partial class AdNetworkAdapter
         if (_sdk != null && BannerID.Length > 0) _sdk.HideBanner(BannerID);
     }
 
-    /// <summary>Forgets the run's state, so each test starts as a fresh run would.</summary>
+    /// <summary>Forgets the run's state and lets go of the SDK, so each test starts as a fresh
+    /// run would and a late report of an earlier test's SDK reaches nothing.</summary>
     internal static void Reset()
     {
+        if (_sdk != null) Unhook(_sdk);
         Manager = null;
         _sdk = null;
         _dispatcher = null;
