@@ -60,12 +60,12 @@ public class ReviewTests
     public void Stars_pressed_colour_the_stars_and_name_the_action(int[] presses, string colours, string label)
     {
         using var menu = OpenReview();
-        Assert.False(menu.Find("/MenuRoot/ReviewWindow/Frame/Action").ActiveSelf);
-        foreach (int n in presses) menu.Get<ButtonStar>($"/MenuRoot/ReviewWindow/Frame/Star{n}").Press();
+        Assert.False(menu.Find("/MenuRoot/ReviewWindow/Action").ActiveSelf);
+        foreach (int n in presses) menu.Get<ButtonStar>($"/MenuRoot/ReviewWindow/Star{n}").Press();
         var review = menu.Get<reviewSistem>("/MenuRoot/ReviewWindow");
         string shown = string.Concat(review.stars.Select(s => s!.Color == reviewSistem.Red ? 'R' : s.Color == reviewSistem.Grey ? 'G' : '?'));
         Assert.Equal(colours, shown);
-        Assert.True(menu.Find("/MenuRoot/ReviewWindow/Frame/Action").ActiveSelf);
+        Assert.True(menu.Find("/MenuRoot/ReviewWindow/Action").ActiveSelf);
         Assert.Equal(label, review.btnText!.Text);
     }
 
@@ -76,7 +76,7 @@ public class ReviewTests
         var review = menu.Get<reviewSistem>("/MenuRoot/ReviewWindow");
         review.starNumber = 6;
         review.ButtonPress();
-        Assert.False(menu.Find("/MenuRoot/ReviewWindow/Frame/Action").ActiveSelf);
+        Assert.False(menu.Find("/MenuRoot/ReviewWindow/Action").ActiveSelf);
     }
 
     [Theory]
@@ -85,8 +85,8 @@ public class ReviewTests
     public void The_action_opens_a_mail_below_three_stars_and_the_store_page_from_three(int stars, string opened)
     {
         using var menu = OpenReview();
-        menu.Get<ButtonStar>($"/MenuRoot/ReviewWindow/Frame/Star{stars}").Press();
-        var action = menu.Get<Button>("/MenuRoot/ReviewWindow/Frame/Action");
+        menu.Get<ButtonStar>($"/MenuRoot/ReviewWindow/Star{stars}").Press();
+        var action = menu.Get<Button>("/MenuRoot/ReviewWindow/Action");
         menu.Host.Step();
         Assert.True(UiSystem.For(menu.Host.Engine).TryGetScreenRect(action, out var rect));
         menu.Host.Input.PointerTo(rect.Center);
