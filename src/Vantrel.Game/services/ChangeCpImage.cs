@@ -29,7 +29,11 @@ public sealed class ChangeCpImage : Component
     private readonly WaitSeconds _wait = new(Period);
     private Sprite?[] _sprites = Array.Empty<Sprite?>();
 
-    protected override void OnEnable() => Recursive();
+    protected override void OnEnable()
+    {
+        PrepareSprites();
+        Recursive();
+    }
 
     /// <summary>Starts one more picture-changing sequence.</summary>
     public void Recursive() => StartSequence(Cycle());
@@ -62,8 +66,18 @@ public sealed class ChangeCpImage : Component
 
     private Sprite SpriteOf(int index)
     {
-        if (_sprites.Length != Images.Length) _sprites = new Sprite?[Images.Length];
+        if (_sprites.Length != Images.Length) PrepareSprites();
         return _sprites[index] ??= new Sprite(Images[index].Name, Images[index]);
+    }
+
+    // Made when the promotion shows, so the picture changes allocate nothing while the menu runs.
+    private void PrepareSprites()
+    {
+        _sprites = new Sprite?[Images.Length];
+        for (int k = 0; k < Images.Length; k++)
+        {
+            if (Images[k] != null) _sprites[k] = new Sprite(Images[k].Name, Images[k]);
+        }
     }
 }
 #pragma warning restore IDE1006

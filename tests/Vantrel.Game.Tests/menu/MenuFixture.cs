@@ -19,6 +19,7 @@ public sealed class MenuFixture : IDisposable
     {
         _ = typeof(MenuLogic);
         Host = new GameHost(new GameHostOptions { FixedDelta = frameSeconds });
+        ServicesAnswered();
         if (!firstStart) ReturningPlayer();
         beforeLoad?.Invoke();
         Host.LoadScene("MainMenu");
@@ -32,6 +33,15 @@ public sealed class MenuFixture : IDisposable
     {
         Store.SetString("localization", "English");
         Store.SetInt(ComicsManager.ShowComicsKey, 1);
+    }
+
+    /// <summary>The screens of the services that open over the menu by themselves, answered: the
+    /// consent panel, the one-time promotion and the rate-us window (their own tests open them).</summary>
+    public static void ServicesAnswered()
+    {
+        Store.SetInt(Vantrel.Game.Services.AcceptGDPR.GdprKey, 1);
+        Store.SetInt(Vantrel.Game.Services.QuillmarshScreen.ShownKey, 1);
+        Store.SetInt(MenuLogic.ShowReviewKey, 1);
     }
 
     public MenuLogic Logic => Find("/MenuRoot").GetComponent<MenuLogic>()!;

@@ -51,6 +51,7 @@ public class MenuStartAndLoadTests
     {
         using var menu = new MenuFixture(() =>
         {
+            Store.SetInt(MenuLogic.ShowReviewKey, 0);
             Store.SetInt("Roof", 1);
             Store.SetInt("Delivery", 1);
         });
@@ -58,15 +59,11 @@ public class MenuStartAndLoadTests
         Assert.True(MenuFixture.Find("/MenuRoot/EndScreen").ActiveSelf);
         Assert.Equal(1, Store.GetInt("gameEnd"));
 
-        // The next start: the rate-us screen again (it never started), the game-end screen not.
-        menu.Host.LoadScene("MainMenu");
-        menu.Host.Step();
-        Assert.True(MenuFixture.Find("/MenuRoot/ReviewWindow").ActiveSelf);
-        Assert.False(MenuFixture.Find("/MenuRoot/EndScreen").ActiveSelf);
-        Store.SetInt("showReview", 1);
+        // The next start: neither again (the rate-us screen marked itself shown when it opened).
         menu.Host.LoadScene("MainMenu");
         menu.Host.Step();
         Assert.False(MenuFixture.Find("/MenuRoot/ReviewWindow").ActiveSelf);
+        Assert.False(MenuFixture.Find("/MenuRoot/EndScreen").ActiveSelf);
     }
 
     [Theory]

@@ -15,6 +15,7 @@ public sealed class MenuScene : IDisposable
     {
         _ = typeof(OptionsLogic);
         Host = new GameHost(options);
+        Menu.MenuFixture.ServicesAnswered();
         if (!firstStart) Menu.MenuFixture.ReturningPlayer();
         beforeLoad?.Invoke();
         Host.LoadScene("MainMenu");
