@@ -104,6 +104,17 @@ public class BodyAnimatorCourseTests(EveryMoveBodyRecord run) : IClassFixture<Ev
     }
 
     [Fact]
+    public void The_pose_changes_with_the_moves_and_does_not_flicker_between_frames()
+    {
+        int changes = 0;
+        for (int i = 1; i < run.Frames.Count; i++)
+        {
+            if (run.Frames[i].State != run.Frames[i - 1].State) changes++;
+        }
+        Assert.InRange(changes, 20, 60);
+    }
+
+    [Fact]
     public void While_grabbing_the_body_faces_into_the_wall_and_sits_at_the_offset_without_drifting()
     {
         var grabs = run.Frames.Where(f => f.Grabbing).ToList();
