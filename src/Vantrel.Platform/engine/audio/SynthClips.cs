@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Vantrel.Platform.Engine.Audio;
 
 /// <summary>
-/// Short sounds made in code from a spec, so content names them instead of shipping files:
+/// Short sounds made in code from a recipe, so content names them instead of shipping files:
 /// <c>synth:KIND[:key=value]...</c> with keys <c>len</c> (seconds, default 0.1), <c>seed</c>
 /// (whole number, default 1), and for the voice kinds <c>f0</c> (the voice's pitch, Hz, default
-/// 120) and <c>shift</c> (formant scale, default 1). The same spec always gives the same clip
+/// 120) and <c>shift</c> (formant scale, default 1). The same recipe always gives the same clip
 /// object, so lists that name one sound share it. 22.05 kHz mono.
 /// </summary>
 /// <remarks>
@@ -23,26 +23,26 @@ public static class SynthClips
 
     private static readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
 
-    /// <summary>The clip of <paramref name="spec"/>; false with a message naming what is wrong.</summary>
-    public static bool TryGet(string spec, out AudioClip? clip, out string? error)
+    /// <summary>The clip of <paramref name="recipe"/>; false with a message naming what is wrong.</summary>
+    public static bool TryGet(string recipe, out AudioClip? clip, out string? error)
     {
         lock (_made)
         {
-            if (_made.TryGetValue(spec, out clip))
+            if (_made.TryGetValue(recipe, out clip))
             {
                 error = null;
                 return true;
             }
-            clip = Make(spec, out error);
-            if (clip != null) _made[spec] = clip;
+            clip = Make(recipe, out error);
+            if (clip != null) _made[recipe] = clip;
             return clip != null;
         }
     }
 
-    private static AudioClip? Make(string spec, out string? error)
+    private static AudioClip? Make(string recipe, out string? error)
     {
         error = null;
-        var parts = spec[Prefix.Length..].Split(':');
+        var parts = recipe[Prefix.Length..].Split(':');
         string kind = parts[0];
         float len = 0.1f, f0 = 120f, shift = 1f;
         int seed = 1;
@@ -59,7 +59,7 @@ public static class SynthClips
             };
             if (!ok)
             {
-                error = $"\"{spec}\": \"{parts[i]}\" is not len=SECONDS (up to 5), f0=HZ, shift=SCALE or seed=N";
+                error = $"\"{recipe}\": \"{parts[i]}\" is not len=SECONDS (up to 5), f0=HZ, shift=SCALE or seed=N";
                 return null;
             }
         }
@@ -84,11 +84,11 @@ public static class SynthClips
             case "scuff": Noise(buffer, random, 650f, 1.5f, 0.006f, 18f); break;
             case "kick": Noise(buffer, random, 220f, 1.2f, 0.001f, 30f, ringHz: 70f); break;
             default:
-                error = $"\"{spec}\": no sound kind \"{kind}\" (hup, hah, exhale, grunt, thud, metal, wood, glass, gravel, carpet, whoosh, scrape, slap, scuff, kick)";
+                error = $"\"{recipe}\": no sound kind \"{kind}\" (hup, hah, exhale, grunt, thud, metal, wood, glass, gravel, carpet, whoosh, scrape, slap, scuff, kick)";
                 return null;
         }
         Normalize(buffer, 0.8f);
-        return AudioClip.FromFloats(spec, buffer, 1, SampleRate);
+        return AudioClip.FromFloats(recipe, buffer, 1, SampleRate);
     }
 
     private enum Vowel { U, A, E, Schwa }

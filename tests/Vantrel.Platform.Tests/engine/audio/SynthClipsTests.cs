@@ -9,9 +9,9 @@ public class SynthClipsTests
     [InlineData("synth:grunt:f0=95:len=0.3", 0.3f)]
     [InlineData("synth:metal:len=0.08:seed=4", 0.08f)]
     [InlineData("synth:whoosh", 0.1f)]
-    public void A_spec_makes_a_mono_clip_of_its_length_that_is_not_silent_and_stays_in_range(string spec, float seconds)
+    public void A_recipe_makes_a_mono_clip_of_its_length_that_is_not_silent_and_stays_in_range(string recipe, float seconds)
     {
-        Assert.True(SynthClips.TryGet(spec, out var clip, out var error), error);
+        Assert.True(SynthClips.TryGet(recipe, out var clip, out var error), error);
         Assert.Equal(1, clip!.Channels);
         Assert.Equal(SynthClips.SampleRate, clip.SampleRate);
         Assert.Equal(seconds, clip.Length, 2);
@@ -20,7 +20,7 @@ public class SynthClipsTests
     }
 
     [Fact]
-    public void The_same_spec_gives_the_same_clip_and_another_seed_another_sound()
+    public void The_same_recipe_gives_the_same_clip_and_another_seed_another_sound()
     {
         SynthClips.TryGet("synth:thud:seed=3", out var a, out _);
         SynthClips.TryGet("synth:thud:seed=3", out var b, out _);
@@ -35,9 +35,9 @@ public class SynthClipsTests
     [InlineData("synth:hup:pitch=3", "pitch=3")]
     [InlineData("synth:hup:len=-1", "len=-1")]
     [InlineData("synth:hup:seed=x", "seed=x")]
-    public void A_bad_spec_is_refused_with_a_message_naming_the_fault(string spec, string named)
+    public void A_bad_recipe_is_refused_with_a_message_naming_the_fault(string recipe, string named)
     {
-        Assert.False(SynthClips.TryGet(spec, out var clip, out var error));
+        Assert.False(SynthClips.TryGet(recipe, out var clip, out var error));
         Assert.Null(clip);
         Assert.Contains(named, error);
     }
