@@ -60,6 +60,7 @@ public sealed class admanager : Component
         if (_isCopy) return;
         AnalyticsManager.Initialize();
         AdNetworkAdapter.Initialize(this);
+        Menu.RewardedAds.FrontEnd = new MenuRewardedAds();
     }
 
     /// <summary>Shows a rewarded ad for <paramref name="p"/>; <paramref name="onReward"/> runs at

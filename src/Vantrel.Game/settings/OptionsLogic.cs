@@ -38,6 +38,9 @@ public class OptionsLogic : Component
     public Label? volumeText;
     public Label? signOutText;
     public Toggle? gamepadToggle;
+
+    /// <summary>The multiplayer tab's logic, which holds the game-services buttons.</summary>
+    public Multiplayer.NetworkMenuLogic? networkMenu;
     public bool isSigned;
 
     // The screen opens.
@@ -90,6 +93,6 @@ public class OptionsLogic : Component
     /// nothing (there is no sign-out). The label follows at the next opening.</summary>
     public void GameServiceBtn()
     {
-        if (!isSigned) GameServices.SignIn();
+        if (networkMenu.Exists()) networkMenu!.SignOut(isSigned);
     }
 }

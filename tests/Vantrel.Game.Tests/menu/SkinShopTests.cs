@@ -44,11 +44,15 @@ public sealed class SkinShopTests : IDisposable
     private void OpenShop(int? storedSkin = null)
     {
         if (storedSkin is int s) Store.SetInt("Skin", s);
+        MenuFixture.ServicesAnswered();
+        MenuFixture.ReturningPlayer();
         _host.LoadScene("MainMenu");
         _host.Step();
         Shop = SceneObject("/MenuRoot/SkinShop");
         Assert.False(Shop.ActiveSelf, "the shop starts hidden");
+        // As the main page's Skins button does: the shop shows in place of the page.
         Shop.SetActive(true);
+        SceneObject("/MenuRoot/MainPage").SetActive(false);
         _host.Step();
     }
 

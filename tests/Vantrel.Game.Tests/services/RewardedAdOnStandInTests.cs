@@ -28,7 +28,8 @@ public sealed class RewardedAdOnStandInTests : IDisposable
         _worker.Advance(0.5);
         Assert.Equal(0, _sdk.RewardedLoadRequests);
         _rig.Host.Step();
-        Assert.Equal(1, _sdk.RewardedLoadRequests);
+        // One unit for each rewarded placement of the ad settings: the generic one and the skin shop's.
+        Assert.Equal(2, _sdk.RewardedLoadRequests);
         _worker.Advance(1);
         Assert.True(_sdk.IsRewardedAdReady("b0eb53f16947ccf2"));
     }
@@ -57,7 +58,8 @@ public sealed class RewardedAdOnStandInTests : IDisposable
         _rig.Host.Step(3);
         Assert.Equal(expected, runs);
         if (expected > 0) Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
-        Assert.Equal(2, _sdk.RewardedLoadRequests);
+        // The shown unit loads again after its close.
+        Assert.Equal(3, _sdk.RewardedLoadRequests);
         Assert.Empty(_worker.Failures);
     }
 

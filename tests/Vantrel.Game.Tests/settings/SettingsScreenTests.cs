@@ -117,6 +117,8 @@ public class SettingsScreenTests
         Assert.Equal("signIn_btn", label.Key);
         Assert.Equal("Sign in", label.Text);
         menu.Options.GameServiceBtn();
+        // The request goes through the multiplayer tab to the sign-in prompt; the player accepts.
+        SignInPrompt.Current!.Accept();
         Assert.True(GameServices.IsSignedIn);
         Assert.Equal("signIn_btn", label.Key);
 

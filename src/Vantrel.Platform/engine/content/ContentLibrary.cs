@@ -19,7 +19,9 @@ public sealed class ContentLibrary
     private readonly object _gate = new();
     private int _buildIndexCount;
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _loadingPrefabs = new(StringComparer.Ordinal);
+    // Prefabs being built by this thread: a name met again is a prefab that contains itself. Per
+    // thread, since a background scene load and the main thread may build the same prefab at once.
+    private readonly ThreadLocal<HashSet<string>> _loadingPrefabs = new(() => new HashSet<string>(StringComparer.Ordinal));
     private IReadOnlyList<BuildEntry>? _buildList;
 
     public ContentLibrary(string root)
@@ -99,19 +101,20 @@ public sealed class ContentLibrary
         lock (_gate)
         {
             if (_prefabs.TryGetValue(name, out var cached)) return cached;
-            if (!_loadingPrefabs.Add(name)) throw new ContentException($"prefabs/{name}.json", "the prefab contains itself");
         }
+        var loading = _loadingPrefabs.Value!;
+        if (!loading.Add(name)) throw new ContentException($"prefabs/{name}.json", "the prefab contains itself");
         try
         {
             string file = $"prefabs/{name}.json";
             if (!File.Exists(PathOf(file))) throw new FileNotFoundException($"No prefab {name}", PathOf(file));
             var roots = BuildObjects(file, isPrefab: true);
-            lock (_gate) _prefabs[name] = roots[0];
-            return roots[0];
+            // Two threads may have built it at once; the first one stored is the one everybody gets.
+            lock (_gate) return _prefabs.TryAdd(name, roots[0]) ? roots[0] : _prefabs[name];
         }
         finally
         {
-            lock (_gate) _loadingPrefabs.Remove(name);
+            loading.Remove(name);
         }
     }
 
