@@ -28,6 +28,17 @@ public class LevelRouteTests
                 new("Jump", 'z', 126.5f, 129f), new("DoubleJump", 'z', 129f, 135f),
             }
         },
+        {
+            "area", 2100, new Move[]
+            {
+                new("LedgeGrab", 'z', 16f, 18f), new("LedgeGrab", 'z', 30f, 32f), new("LedgeGrab", 'z', 44f, 46f),
+                new("LedgeGrab", 'z', 59f, 62f),
+                new("LedgeGrab", 'z', 87f, 90f), new("LedgeGrab", 'z', 87f, 90f),
+                new("DoubleJump", 'z', 107f, 111f), new("LedgeGrab", 'z', 109f, 112f),
+                new("Jump", 'z', 120f, 122f), new("LedgeGrab", 'z', 124f, 127f),
+                new("LedgeGrab", 'z', 137f, 140f), new("LedgeGrab", 'z', 143f, 146f), new("LedgeGrab", 'z', 149f, 152f),
+            }
+        },
     };
 
     [Theory]
