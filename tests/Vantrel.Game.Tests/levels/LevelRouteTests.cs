@@ -39,6 +39,18 @@ public class LevelRouteTests
                 new("LedgeGrab", 'z', 137f, 140f), new("LedgeGrab", 'z', 143f, 146f), new("LedgeGrab", 'z', 149f, 152f),
             }
         },
+        {
+            "area2", 2400, new Move[]
+            {
+                new("WallRun", 'z', 18f, 21f), new("WallRun", 'z', 44f, 47f),
+                new("WallRun", 'z', 79f, 80f), new("LedgeGrab", 'z', 79f, 81f),
+                new("WallJump", 'y', 5f, 6.5f), new("WallJump", 'y', 6.5f, 8f), new("WallJump", 'y', 8f, 9f), new("WallJump", 'y', 9f, 10.5f),
+                new("LedgeGrab", 'y', 10f, 11f),
+                new("WallHang", 'z', 113f, 115f), new("WallJump", 'z', 113f, 115f),
+                new("WallRun", 'z', 144f, 146f), new("WallJump", 'z', 149f, 151f), new("WallRun", 'z', 155f, 157f),
+                new("DoubleJump", 'z', 170f, 173f),
+            }
+        },
     };
 
     [Theory]
