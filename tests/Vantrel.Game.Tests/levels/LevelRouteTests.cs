@@ -63,6 +63,13 @@ public class LevelRouteTests
                 new("DoubleJump", 'z', 164.5f, 166f), new("Dash", 'z', 166f, 167.5f),
             }
         },
+        {
+            "Playground", 900, new Move[]
+            {
+                new("LedgeGrab", 'z', 18f, 20f), new("LedgeGrab", 'z', 37f, 40f),
+                new("Jump", 'z', 48.5f, 50f), new("DoubleJump", 'z', 50f, 54f),
+            }
+        },
     };
 
     [Theory]
