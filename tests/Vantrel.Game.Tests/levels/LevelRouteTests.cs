@@ -40,7 +40,7 @@ public class LevelRouteTests
             }
         },
         {
-            "area2", 2400, new Move[]
+            "area2", 2600, new Move[]
             {
                 new("WallRun", 'z', 18f, 21f), new("WallRun", 'z', 44f, 47f),
                 new("WallRun", 'z', 79f, 80f), new("LedgeGrab", 'z', 79f, 81f),
