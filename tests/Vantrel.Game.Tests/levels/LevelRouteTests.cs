@@ -52,13 +52,13 @@ public class LevelRouteTests
             }
         },
         {
-            "Towers", 2300, new Move[]
+            "Towers", 2600, new Move[]
             {
                 new("GroundSlide", 'z', 12f, 15f), new("Jump", 'z', 38f, 40f), new("Dash", 'z', 39.5f, 41f),
                 new("WallJump", 'y', 6f, 7.5f), new("WallJump", 'y', 7.5f, 9f), new("WallJump", 'y', 9f, 10.5f), new("WallJump", 'y', 10.5f, 11.5f),
                 new("LedgeGrab", 'y', 11f, 12f),
                 new("WallRun", 'z', 117f, 120f),
-                new("WallJump", 'z', 145f, 146f), new("LedgeGrab", 'z', 144f, 146f),
+                new("WallRun", 'z', 145f, 146f), new("LedgeGrab", 'z', 145f, 146f),
                 new("LedgeGrab", 'z', 150f, 152f), new("LedgeGrab", 'z', 156f, 158f),
                 new("DoubleJump", 'z', 164.5f, 166f), new("Dash", 'z', 166f, 167.5f),
             }
