@@ -1,0 +1,111 @@
+using Vantrel.Game.Level;
+using Vantrel.Game.Player;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
+
+namespace Vantrel.Game.Tests.Levels;
+
+/// <summary>Each level's scripted route, replayed from a fresh save (so in free run): it reaches the
+/// goal without a fall and does each section's move where the section sets it.</summary>
+public class LevelRouteTests
+{
+    /// <summary>A move the route must start, in order: its name and the stretch of the route (the
+    /// feet's z, or x where the route runs along x) where it must start.</summary>
+    public sealed record Move(string Name, char Axis, float From, float To)
+    {
+        public override string ToString() => $"{Name} at {Axis} {From}..{To}";
+    }
+
+    public static TheoryData<string, int, Move[]> Routes() => new()
+    {
+        {
+            "Intro", 1500, new Move[]
+            {
+                new("Jump", 'z', 27f, 32f), new("Jump", 'z', 34f, 37f), new("Jump", 'z', 44f, 46.5f),
+                new("Jump", 'z', 69f, 72f), new("DoubleJump", 'z', 72f, 78f),
+                new("Jump", 'z', 97f, 100f), new("DoubleJump", 'z', 100f, 106f),
+                new("Jump", 'z', 112f, 114.5f), new("DoubleJump", 'z', 114.5f, 121f),
+                new("Jump", 'z', 126.5f, 129f), new("DoubleJump", 'z', 129f, 135f),
+            }
+        },
+        {
+            "area", 2100, new Move[]
+            {
+                new("LedgeGrab", 'z', 16f, 18f), new("LedgeGrab", 'z', 30f, 32f), new("LedgeGrab", 'z', 44f, 46f),
+                new("LedgeGrab", 'z', 59f, 62f),
+                new("LedgeGrab", 'z', 87f, 90f), new("LedgeGrab", 'z', 87f, 90f),
+                new("DoubleJump", 'z', 107f, 111f), new("LedgeGrab", 'z', 109f, 112f),
+                new("Jump", 'z', 120f, 122f), new("LedgeGrab", 'z', 124f, 127f),
+                new("LedgeGrab", 'z', 137f, 140f), new("LedgeGrab", 'z', 143f, 146f), new("LedgeGrab", 'z', 149f, 152f),
+            }
+        },
+        {
+            "area2", 2600, new Move[]
+            {
+                new("WallRun", 'z', 18f, 21f), new("WallRun", 'z', 44f, 47f),
+                new("WallRun", 'z', 79f, 80f), new("LedgeGrab", 'z', 79f, 81f),
+                new("WallJump", 'y', 5f, 6.5f), new("WallJump", 'y', 6.5f, 8f), new("WallJump", 'y', 8f, 9f), new("WallJump", 'y', 9f, 10.5f),
+                new("LedgeGrab", 'y', 10f, 11f),
+                new("WallHang", 'z', 113f, 115f), new("WallJump", 'z', 113f, 115f),
+                new("WallRun", 'z', 144f, 146f), new("WallJump", 'z', 149f, 151f), new("WallRun", 'z', 155f, 157f),
+                new("DoubleJump", 'z', 170f, 173f),
+            }
+        },
+        {
+            "Towers", 2600, new Move[]
+            {
+                new("GroundSlide", 'z', 12f, 15f), new("Jump", 'z', 38f, 40f), new("Dash", 'z', 39.5f, 41f),
+                new("WallJump", 'y', 6f, 7.5f), new("WallJump", 'y', 7.5f, 9f), new("WallJump", 'y', 9f, 10.5f), new("WallJump", 'y', 10.5f, 11.5f),
+                new("LedgeGrab", 'y', 11f, 12f),
+                new("WallRun", 'z', 117f, 120f),
+                new("WallRun", 'z', 145f, 146f), new("LedgeGrab", 'z', 145f, 146f),
+                new("LedgeGrab", 'z', 150f, 152f), new("LedgeGrab", 'z', 156f, 158f),
+                new("DoubleJump", 'z', 164.5f, 166f), new("Dash", 'z', 166f, 167.5f),
+            }
+        },
+        {
+            "Playground", 900, new Move[]
+            {
+                new("LedgeGrab", 'z', 18f, 20f), new("LedgeGrab", 'z', 37f, 40f),
+                new("Jump", 'z', 48.5f, 50f), new("DoubleJump", 'z', 50f, 54f),
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void The_route_reaches_the_goal_in_free_run_doing_every_sections_move(string scene, int frames, Move[] moves)
+    {
+        _ = typeof(GameManager);
+        _ = typeof(FPParkour);
+        using var host = new GameHost();
+        host.LoadScene(scene);
+        host.Step();
+        var player = GameObject.FindWithTag("Player")!;
+        var events = player.GetComponent<FPParkourEventHandler>()!;
+        Assert.True(GameManager.instance!.freeRunMode);
+        host.Play(InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-route.txt")));
+        var log = new RouteLog(player);
+        events.Register(log);
+        var freeRunEnd = UIController.Instance!.freeRunStraff[0]!;
+        for (int f = 1; f < frames && !freeRunEnd.ActiveInHierarchy; f++)
+        {
+            host.Step();
+            log.Track();
+        }
+
+        Assert.True(freeRunEnd.ActiveInHierarchy, $"no goal; the player ended at {player.Transform.Position}");
+        Assert.Equal(0, log.Returns);
+        Assert.False(events.Dead.Active);
+        var done = string.Join(", ", log.Starts.Select(m => $"{m.Name} at {m.At}"));
+        int next = 0;
+        foreach (var (name, at) in log.Starts)
+        {
+            if (next == moves.Length) break;
+            var want = moves[next];
+            float v = want.Axis == 'x' ? at.X : want.Axis == 'y' ? at.Y : at.Z;
+            if (name == want.Name && v >= want.From && v <= want.To) next++;
+        }
+        Assert.True(next == moves.Length, $"missing {(next < moves.Length ? moves[next] : null)}; the route did: {done}");
+    }
+}
