@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Vantrel.Game.Multiplayer;
 using Vantrel.Platform.Engine;
-using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
 using Vantrel.Rooms.Hosting;
@@ -21,24 +19,15 @@ public sealed class LobbyRig : IDisposable
     public const string PlayableMap = "level1";
 
     private readonly List<GameHost> _hosts = [];
-    private readonly string _content;
+    private readonly ContentCopy _content;
     private readonly EmbeddedRoomServer _server = new();
     private readonly string _address;
 
     public LobbyRig()
     {
         _ = typeof(NetworkMenuLogic);
-        _content = Path.Combine(Path.GetTempPath(), "vantrel-lobby-" + Guid.NewGuid().ToString("N"));
-        CopyFolder(ContentLibrary.FindContentRoot(), _content);
-        File.WriteAllText(Path.Combine(_content, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
-        var buildFile = Path.Combine(_content, "build.json");
-        var build = JsonNode.Parse(File.ReadAllText(buildFile))!;
-        var scenes = build["scenes"]!.AsArray();
-        var entry = new JsonObject { ["name"] = PlayableMap, ["file"] = $"scenes/{PlayableMap}.json" };
-        int held = scenes.ToList().FindIndex(s => (string?)s!["name"] == PlayableMap);
-        if (held >= 0) scenes[held] = entry;
-        else scenes.Add(entry);
-        File.WriteAllText(buildFile, build.ToJsonString());
+        _content = new ContentCopy("vantrel-lobby-", PlayableMap, $"scenes/{PlayableMap}.json");
+        File.WriteAllText(Path.Combine(_content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
         _address = _server.EnsureStarted();
     }
 
@@ -48,7 +37,7 @@ public sealed class LobbyRig : IDisposable
         var settings = new RoomServiceSettings { SerializationRate = 30 };
         foreach (var region in ServerSettings.KnownRegions)
             settings.RegionAddresses[region] = _address;
-        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false });
+        var host = new GameHost(new GameHostOptions { ContentRoot = _content.Root, LoadInputBindings = false });
         host.Engine.AddSystem(new RoomService(host.Engine, settings));
         beforeLoad?.Invoke();
         host.LoadScene("MainMenu");
@@ -83,22 +72,7 @@ public sealed class LobbyRig : IDisposable
         foreach (var host in _hosts)
             host.Dispose();
         _server.Dispose();
-        try
-        {
-            Directory.Delete(_content, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        _content.Dispose();
     }
 }
 

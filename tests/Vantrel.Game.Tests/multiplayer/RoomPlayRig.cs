@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Vantrel.Game.Multiplayer;
 using Vantrel.Platform.Engine;
-using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Engine.Storage;
 using Vantrel.Platform.Rooms;
 using Vantrel.Rooms.Hosting;
@@ -21,23 +19,14 @@ internal sealed class RoomPlayRig : IDisposable
     public const string MapScene = "Roofs_2";
 
     private readonly List<GameHost> _hosts = [];
-    private readonly string _content;
+    private readonly ContentCopy _content;
     private readonly EmbeddedRoomServer _server = new();
     private readonly string _address;
 
     public RoomPlayRig()
     {
         _ = typeof(NetworkGameManager);
-        _content = Path.Combine(Path.GetTempPath(), "vantrel-mp-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(ContentLibrary.FindContentRoot(), _content);
-        var buildFile = Path.Combine(_content, "build.json");
-        var build = JsonNode.Parse(File.ReadAllText(buildFile))!;
-        var scenes = build["scenes"]!.AsArray();
-        var entry = new JsonObject { ["name"] = MapScene, ["file"] = "scenes/mp-test.json" };
-        int held = scenes.ToList().FindIndex(s => (string?)s!["name"] == MapScene);
-        if (held >= 0) scenes[held] = entry;
-        else scenes.Add(entry);
-        File.WriteAllText(buildFile, build.ToJsonString());
+        _content = new ContentCopy("vantrel-mp-", MapScene, "scenes/mp-test.json");
         _address = _server.EnsureStarted();
     }
 
@@ -47,7 +36,7 @@ internal sealed class RoomPlayRig : IDisposable
         var settings = new RoomServiceSettings { SerializationRate = 30 };
         foreach (var region in ServerSettings.KnownRegions)
             settings.RegionAddresses[region] = _address;
-        var host = new GameHost(new GameHostOptions { ContentRoot = _content });
+        var host = new GameHost(new GameHostOptions { ContentRoot = _content.Root });
         host.Engine.AddSystem(new RoomService(host.Engine, settings));
         host.Use();
         Store.SetString("Mode", "network");
@@ -80,22 +69,7 @@ internal sealed class RoomPlayRig : IDisposable
         foreach (var host in _hosts)
             host.Dispose();
         _server.Dispose();
-        try
-        {
-            Directory.Delete(_content, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from))
-            CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
+        _content.Dispose();
     }
 }
 

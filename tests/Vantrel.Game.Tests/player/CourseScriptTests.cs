@@ -38,7 +38,7 @@ public class CourseScriptTests
         host.Play(InputScript.Load(host.Engine.Content.PathOf("input-scripts/every-move.txt")));
         // The first frame's start-up runs the wall-run reactions once to rest the parkour; moves count from then.
         host.Step();
-        var moves = new MoveLog(player);
+        var moves = new Levels.RouteLog(player);
         events.Register(moves);
         Vector3? hungAt = null;
         for (int i = 1; i < 2900; i++)
@@ -48,7 +48,7 @@ public class CourseScriptTests
         }
 
         // Where each move began: the lane (x) and the stretch of it (z) that calls for it.
-        Assert.Collection(moves.Starts,
+        Assert.Collection(moves.Starts.Where(m => m.Name != "Jump"),
             m => AssertMove(m, "Dash", 30f, 14f, 16.5f),
             m => AssertMove(m, "GroundSlide", 30f, 34f, 40f),
             m => AssertMove(m, "Dash", 30f, 34f, 40f),
@@ -72,27 +72,5 @@ public class CourseScriptTests
         Assert.Equal(name, move.Name);
         Assert.InRange(move.At.X, x - 1f, x + 1f);
         Assert.InRange(move.At.Z, zFrom, zTo);
-    }
-
-    /// <summary>The parkour moves in the order they started, with the player's feet at each start.</summary>
-    private sealed class MoveLog(GameObject player)
-    {
-        public List<(string Name, Vector3 At)> Starts { get; } = new();
-
-        private void Add(string name) => Starts.Add((name, player.Transform.Position));
-
-        private void OnStart_WallRun() => Add("WallRun");
-
-        private void OnStart_DoubleJump() => Add("DoubleJump");
-
-        private void OnStart_Dash() => Add("Dash");
-
-        private void OnStart_GroundSlide() => Add("GroundSlide");
-
-        private void OnStart_WallJump() => Add("WallJump");
-
-        private void OnStart_WallHang() => Add("WallHang");
-
-        private void OnStart_LedgeGrab() => Add("LedgeGrab");
     }
 }
