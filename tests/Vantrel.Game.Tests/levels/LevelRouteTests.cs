@@ -79,12 +79,13 @@ public class LevelRouteTests
         _ = typeof(GameManager);
         _ = typeof(FPParkour);
         using var host = new GameHost();
+        // Replayed as the program replays --input: the script's frame 1 is the scene's first frame.
         host.LoadScene(scene);
+        host.Play(InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-route.txt")));
         host.Step();
         var player = GameObject.FindWithTag("Player")!;
         var events = player.GetComponent<FPParkourEventHandler>()!;
         Assert.True(GameManager.instance!.freeRunMode);
-        host.Play(InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-route.txt")));
         var log = new RouteLog(player);
         events.Register(log);
         var freeRunEnd = UIController.Instance!.freeRunStraff[0]!;
