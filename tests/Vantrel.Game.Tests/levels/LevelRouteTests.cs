@@ -13,6 +13,7 @@ public class LevelRouteTests
     {
         // scene, finished flag, best-time key, frames to replay, three-star limit (s)
         { "level1", "Roof", "level1time", 9200, 90f },
+        { "Office", "Office", "level2time", 12000, 120f },
     };
 
     [Theory]
