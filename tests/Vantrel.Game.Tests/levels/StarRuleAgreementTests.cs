@@ -57,6 +57,7 @@ public class StarRuleAgreementTests
         // scene, finished flag, centiseconds up to which window and menu show the same stars
         { "level1", "Roof", 120_00 },
         { "Office", "Office", 225_00 - 1 },
+        { "NightRoof", "SunSet", 360_00 },
     };
 
     /// <summary>Times (centiseconds) where the Roof's menu knowingly differs inside the agreeing stretch.</summary>
