@@ -16,6 +16,7 @@ public class LevelRouteTests
         ("level1", "Roof", "level1time", 9200, 90f),
         ("Office", "Office", "level2time", 12000, 120f),
         ("NightRoof", "SunSet", "level3time", 11600, 110f),
+        ("Street", "Streets", "level4time", 10200, 100f),
     ];
 
     /// <summary>Each route twice: started after the scene's first frame (as the level tests do)

@@ -58,6 +58,7 @@ public class StarRuleAgreementTests
         { "level1", "Roof", 120_00 },
         { "Office", "Office", 225_00 - 1 },
         { "NightRoof", "SunSet", 360_00 },
+        { "Street", "Streets", 160_00 - 1 },
     };
 
     /// <summary>Times (centiseconds) where the Roof's menu knowingly differs inside the agreeing stretch.</summary>
