@@ -69,14 +69,14 @@ public class PauseMenu : Component
     }
 
     /// <summary>The next build index; from the menu's index 1 it is 5. Past the end of the build
-    /// list there is no next level, so it goes back to the menu.</summary>
+    /// list, or where the next level is not made yet, it goes back to the menu.</summary>
     public virtual void NextLevel()
     {
         LoadScreen?.SetActive(true);
         var scenes = Engine.Require().Scenes;
         int current = scenes.ActiveScene.BuildIndex;
         int next = current == 1 ? 5 : current + 1;
-        scenes.LoadScene(next < scenes.SceneCountInBuild ? next : 0);
+        scenes.LoadScene(scenes.HasScene(next) ? next : 0);
         FPTimeUtility.Paused = false;
     }
 

@@ -183,9 +183,4 @@ public partial class FPParkour : FPComponent
 
     private InvalidOperationException MissingPart(string part) =>
         new($"{GameObject.Name}: the parkour needs a {part} on the player.");
-
-    /// <summary>At each view-bob step of the camera; the wall-run footsteps use it.</summary>
-    protected virtual void WallRunFootstep()
-    {
-    }
 }

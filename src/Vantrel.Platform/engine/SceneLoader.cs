@@ -17,7 +17,11 @@ public sealed class SceneLoader
 
     public Scene ActiveScene => _engine.Lifecycle.Active;
 
-    public int SceneCountInBuild => _engine.Content.BuildList.Count;
+    /// <summary>Build indices in the list, those held for scenes not made yet included.</summary>
+    public int SceneCountInBuild => _engine.Content.BuildIndexCount;
+
+    /// <summary>Whether a scene can be loaded at <paramref name="index"/>.</summary>
+    public bool HasScene(int index) => _engine.Content.FindScene(index) != null;
 
     /// <summary>Raised after a loaded scene's objects have run their creation.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -107,7 +111,7 @@ public sealed class SceneLoader
     }
 
     private BuildEntry Entry(int index) =>
-        _engine.Content.FindScene(index) ?? throw new ArgumentOutOfRangeException(nameof(index), index, $"The build list has scenes 0 to {_engine.Content.BuildList.Count - 1}.");
+        _engine.Content.FindScene(index) ?? throw new ArgumentOutOfRangeException(nameof(index), index, $"The build list has no scene at index {index} (indices 0 to {_engine.Content.BuildIndexCount - 1}, some held for scenes not made yet).");
 
     private BuildEntry Entry(string name) =>
         _engine.Content.FindScene(name) ?? throw new ArgumentException($"No scene named {name} in the build list.", nameof(name));
@@ -175,6 +179,8 @@ public static class SceneManager
     public static Scene ActiveScene => Loader.ActiveScene;
 
     public static int SceneCountInBuild => Loader.SceneCountInBuild;
+
+    public static bool HasScene(int index) => Loader.HasScene(index);
 
     public static void LoadScene(int buildIndex) => Loader.LoadScene(buildIndex);
 

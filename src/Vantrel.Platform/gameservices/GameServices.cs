@@ -10,7 +10,7 @@ namespace Vantrel.Platform.GameServices;
 /// </summary>
 /// <remarks>Save keys: "gs_signedIn" (1 while signed in), "gs_score_" + leaderboard (the last
 /// score reported, as text so a 64-bit score survives), "gs_progress_" + achievement (percent).</remarks>
-public static class GameServices
+public static partial class GameServices
 {
     public const string SignedInKey = "gs_signedIn";
     public const string ScoreKeyPrefix = "gs_score_";

@@ -23,6 +23,8 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
     /// <summary>Transports closed during a poll; disposed once the poll has returned.</summary>
     private readonly List<IClientTransport> _retired = [];
     private string _nickName = string.Empty;
+    /// <summary>The name the last hello carried; a name set while connecting is sent once welcomed.</summary>
+    private string _helloNickName = string.Empty;
     private bool _disconnectRequested;
     private bool _connectPending;
     private string _host = string.Empty;
@@ -172,6 +174,7 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
         _connectPending = false;
         _transport = _settings.TransportFactory();
         _writer.Reset();
+        _helloNickName = _nickName;
         new Hello(_settings.AppId, GameVersion, CurrentRegion ?? string.Empty, _nickName).Write(_writer);
         _transport.Connect(_host, _port, _writer.Written);
     }
@@ -218,6 +221,11 @@ public sealed partial class RoomClient : IClientTransportListener, IDisposable
         _retryDelay = FirstRetryDelay;
         _hasNotBefore = false;
         State = ClientState.ConnectedToMaster;
+        if (_nickName != _helloNickName)
+        {
+            Begin(MessageType.SetNick).String(_nickName);
+            Send(RoomChannel.Control);
+        }
         ConnectedToMaster?.Invoke();
     }
 

@@ -227,7 +227,7 @@ public class ZonesPropsAndPauseTests
     [Fact]
     public void Next_level_never_asks_past_the_end_of_the_build_list()
     {
-        using var level = new TestLevel("test-level-delivery");
+        using var level = new TestLevel("mp-test");
         level.Pause.NextLevel();
         level.Host.Step();
         Assert.Equal(0, Engine.Require().Scenes.ActiveScene.BuildIndex);

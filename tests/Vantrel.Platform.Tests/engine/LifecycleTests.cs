@@ -146,12 +146,13 @@ public class LifecycleTests : IDisposable
     [Fact]
     public void Objects_kept_across_loads_survive_a_scene_change()
     {
-        _host.LoadScene("Loading");
+        // Two scenes of platform parts alone (the menu's scenes hold game components).
+        _host.LoadScene("ui-gallery");
         var kept = new GameObject("Kept");
         kept.AddComponent<Recorder>().Label = "k";
         GameObject.DontDestroyOnLoad(kept);
         var lost = new GameObject("Lost");
-        _host.LoadScene("MainMenu");
+        _host.LoadScene("proving-ground");
         Assert.True(kept.Exists());
         Assert.False(lost.Exists());
         Assert.NotNull(GameObject.Find("Kept"));

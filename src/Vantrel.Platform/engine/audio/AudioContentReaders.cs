@@ -5,8 +5,8 @@ using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.Engine.Audio;
 
-/// <summary>Lets content files name clips: "tone:HZ:SECONDS" for a made tone, or a WAV/OGG file
-/// path under the content folder.</summary>
+/// <summary>Lets content files name clips: "tone:HZ:SECONDS" for a made tone, "synth:KIND..."
+/// for a made sound (<see cref="SynthClips"/>), or a WAV/OGG file path under the content folder.</summary>
 internal static class AudioContentReaders
 {
     // Runs when the assembly loads, so every engine reads clip names without a setup call.
@@ -38,6 +38,12 @@ internal static class AudioContentReaders
             }
             value = AudioClip.Tone(text, hz, seconds);
             return true;
+        }
+        if (text.StartsWith(SynthClips.Prefix, StringComparison.Ordinal))
+        {
+            if (!SynthClips.TryGet(text, out var made, out string? error)) ctx.Error(where, error!);
+            value = made;
+            return made != null;
         }
         string root = Path.GetFullPath(ctx.Library.Root);
         string file = Path.GetFullPath(Path.Combine(root, text));

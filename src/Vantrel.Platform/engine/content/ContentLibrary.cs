@@ -17,8 +17,11 @@ public sealed class ContentLibrary
     private static readonly JsonDocumentOptions _jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly object _gate = new();
+    private int _buildIndexCount;
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _loadingPrefabs = new(StringComparer.Ordinal);
+    // Prefabs being built by this thread: a name met again is a prefab that contains itself. Per
+    // thread, since a background scene load and the main thread may build the same prefab at once.
+    private readonly ThreadLocal<HashSet<string>> _loadingPrefabs = new(() => new HashSet<string>(StringComparer.Ordinal));
     private IReadOnlyList<BuildEntry>? _buildList;
 
     public ContentLibrary(string root)
@@ -61,7 +64,26 @@ public sealed class ContentLibrary
         return null;
     }
 
-    public BuildEntry? FindScene(int index) => index >= 0 && index < BuildList.Count ? BuildList[index] : null;
+    /// <summary>The scene at a build index; null outside the list and at an index held for a
+    /// scene not made yet.</summary>
+    public BuildEntry? FindScene(int index)
+    {
+        foreach (var e in BuildList)
+        {
+            if (e.Index == index) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Build indices the list numbers, the held ones included.</summary>
+    public int BuildIndexCount
+    {
+        get
+        {
+            _ = BuildList;
+            return _buildIndexCount;
+        }
+    }
 
     /// <summary>A scene file's objects, dormant, with every reference resolved.</summary>
     public IReadOnlyList<GameObject> BuildScene(BuildEntry entry) => BuildObjects(entry.File, isPrefab: false);
@@ -79,19 +101,20 @@ public sealed class ContentLibrary
         lock (_gate)
         {
             if (_prefabs.TryGetValue(name, out var cached)) return cached;
-            if (!_loadingPrefabs.Add(name)) throw new ContentException($"prefabs/{name}.json", "the prefab contains itself");
         }
+        var loading = _loadingPrefabs.Value!;
+        if (!loading.Add(name)) throw new ContentException($"prefabs/{name}.json", "the prefab contains itself");
         try
         {
             string file = $"prefabs/{name}.json";
             if (!File.Exists(PathOf(file))) throw new FileNotFoundException($"No prefab {name}", PathOf(file));
             var roots = BuildObjects(file, isPrefab: true);
-            lock (_gate) _prefabs[name] = roots[0];
-            return roots[0];
+            // Two threads may have built it at once; the first one stored is the one everybody gets.
+            lock (_gate) return _prefabs.TryAdd(name, roots[0]) ? roots[0] : _prefabs[name];
         }
         finally
         {
-            lock (_gate) _loadingPrefabs.Remove(name);
+            loading.Remove(name);
         }
     }
 
@@ -193,13 +216,21 @@ public sealed class ContentLibrary
             {
                 string? name = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
                 string? file = s.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString() : null;
-                if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) errors.Add($"scenes[{i}]: needs a name and a file");
+                // A planned entry holds its build index for a scene not made yet, so the indices
+                // after it keep their meaning.
+                bool planned = s.TryGetProperty("planned", out var p) && p.ValueKind == JsonValueKind.True;
+                if (planned && file == null && !string.IsNullOrEmpty(name))
+                {
+                    if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
+                }
+                else if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) errors.Add($"scenes[{i}]: needs a name and a file (or \"planned\": true and no file)");
                 else if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
                 else if (!File.Exists(PathOf(file))) errors.Add($"scenes[{i}] ({name}): the file {file} does not exist");
                 else list.Add(new BuildEntry(i, name, file));
                 i++;
             }
             if (errors.Count > 0) throw new ContentException(BuildListFile, errors);
+            _buildIndexCount = i;
             return list;
         }
     }

@@ -1,0 +1,93 @@
+using System.Collections;
+using Vantrel.Game.Level;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Rooms;
+using Vantrel.Platform.Ui;
+
+namespace Vantrel.Game.Multiplayer;
+
+/// <summary>
+/// The in-room part of the own player's HUD: join and leave notices for 3 s, the in-room menu
+/// (which never pauses: the room plays on), the master's map changer that moves the whole room,
+/// and leaving the room back to the menu.
+/// </summary>
+/// <remarks>
+/// It switches off the level HUD's frame logic (the clock) on its object at start; the HUD's
+/// window operations stay callable. Only a client that is the master when the HUD starts gets
+/// the map changer; one that becomes master later gets it in the next map.
+/// </remarks>
+public class NetworkUIHandler : NetBehaviour, IMatchmakingCallbacks
+{
+    public const string ConnectedSuffix = " Connected";
+    public const string DisconnectedSuffix = " Disconnected";
+
+    public static NetworkUIHandler? Instance;
+
+    public GameObject? Menu;
+    public GameObject? UI;
+    public GameObject? LoadScreen;
+    public GameObject? ChangeMap;
+    public Label? nicknameText;
+    public PopupList? popupList;
+    public string loadlevel = "";
+
+    private static readonly WaitSeconds _noticeWait = new(3f);
+
+    protected override void Start()
+    {
+        var hud = GetComponent<UIController>();
+        if (hud != null) hud.Enabled = false;
+        Instance = this;
+        if (Network.IsMasterClient) ChangeMap?.SetActive(true);
+    }
+
+    /// <summary>Another player entered (connected) or left. Each notice hides the label 3 s after
+    /// it came, so an earlier notice's timer may hide a later one sooner.</summary>
+#pragma warning disable IDE1006 // The operation keeps its lower-case name: other code and scenes name it.
+    public void showNickName(string nick, bool connected)
+#pragma warning restore IDE1006
+    {
+        if (nicknameText != null) nicknameText.Text = nick + (connected ? ConnectedSuffix : DisconnectedSuffix);
+        StartSequence(Notice());
+    }
+
+    private IEnumerator Notice()
+    {
+        if (nicknameText != null) nicknameText.Enabled = true;
+        yield return _noticeWait;
+        if (nicknameText.Exists()) nicknameText.Enabled = false;
+    }
+
+    public void ToggleMenu()
+    {
+        Menu?.SetActive(!Menu.ActiveSelf);
+        UI?.SetActive(!UI.ActiveSelf);
+    }
+
+    public void LeaveRoom()
+    {
+        LoadScreen?.SetActive(true);
+        Network.LeaveRoom(true);
+    }
+
+    void IMatchmakingCallbacks.OnLeftRoom() => SceneManager.LoadScene(0);
+
+    /// <summary>The master's map change: the chosen label's scene for the whole room, and the room
+    /// leaves the lobby's list. An unknown label keeps the previous change's scene; with none
+    /// before, nothing loads and the load screen goes away again.</summary>
+    public void LoadNextLevel()
+    {
+        LoadScreen?.SetActive(true);
+        var label = popupList?.Value ?? "";
+        if (MapChangerTable.TryGetScene(label, out var scene)) loadlevel = scene;
+        Log.Info(label);
+        if (loadlevel.Length == 0)
+        {
+            Log.Warning($"map changer: \"{label}\" names no map and no map was chosen before; staying here");
+            LoadScreen?.SetActive(false);
+            return;
+        }
+        Network.LoadLevel(loadlevel);
+        Network.SetRoomVisible(false);
+    }
+}
