@@ -1,68 +1,111 @@
 using Vantrel.Game.Level;
+using Vantrel.Game.Player;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Input;
-using Vantrel.Platform.Engine.Storage;
-using Vantrel.Platform.Framework;
 
 namespace Vantrel.Game.Tests.Levels;
 
-/// <summary>Each level's scripted three-star route, replayed from a fresh save: the forced first
-/// free run, the end window's "Play timed", then a timed finish under the three-star limit.</summary>
+/// <summary>Each level's scripted route, replayed from a fresh save (so in free run): it reaches the
+/// goal without a fall and does each section's move where the section sets it.</summary>
 public class LevelRouteTests
 {
-    private static readonly (string Scene, string Flag, string TimeKey, int Frames, float ThreeStarLimit)[] Levels =
-    [
-        // scene, finished flag, best-time key, frames to replay, three-star limit (s)
-        ("level1", "Roof", "level1time", 9200, 90f),
-        ("Office", "Office", "level2time", 12000, 120f),
-        ("NightRoof", "SunSet", "level3time", 11600, 110f),
-        ("Street", "Streets", "level4time", 10200, 100f),
-    ];
-
-    /// <summary>Each route twice: started after the scene's first frame (as the level tests do)
-    /// and from the scene's first frame (as the program's --input replay does), so a route that
-    /// only works to the exact frame fails here.</summary>
-    public static TheoryData<string, string, string, int, float, bool> Routes()
+    /// <summary>A move the route must start, in order: its name and the stretch of the route (the
+    /// feet's z, or x where the route runs along x) where it must start.</summary>
+    public sealed record Move(string Name, char Axis, float From, float To)
     {
-        var data = new TheoryData<string, string, string, int, float, bool>();
-        foreach (var l in Levels)
-        {
-            data.Add(l.Scene, l.Flag, l.TimeKey, l.Frames, l.ThreeStarLimit, false);
-            data.Add(l.Scene, l.Flag, l.TimeKey, l.Frames, l.ThreeStarLimit, true);
-        }
-        return data;
+        public override string ToString() => $"{Name} at {Axis} {From}..{To}";
     }
+
+    public static TheoryData<string, int, Move[]> Routes() => new()
+    {
+        {
+            "Intro", 1500, new Move[]
+            {
+                new("Jump", 'z', 27f, 32f), new("Jump", 'z', 34f, 37f), new("Jump", 'z', 44f, 46.5f),
+                new("Jump", 'z', 69f, 72f), new("DoubleJump", 'z', 72f, 78f),
+                new("Jump", 'z', 97f, 100f), new("DoubleJump", 'z', 100f, 106f),
+                new("Jump", 'z', 112f, 114.5f), new("DoubleJump", 'z', 114.5f, 121f),
+                new("Jump", 'z', 126.5f, 129f), new("DoubleJump", 'z', 129f, 135f),
+            }
+        },
+        {
+            "area", 2100, new Move[]
+            {
+                new("LedgeGrab", 'z', 16f, 18f), new("LedgeGrab", 'z', 30f, 32f), new("LedgeGrab", 'z', 44f, 46f),
+                new("LedgeGrab", 'z', 59f, 62f),
+                new("LedgeGrab", 'z', 87f, 90f), new("LedgeGrab", 'z', 87f, 90f),
+                new("DoubleJump", 'z', 107f, 111f), new("LedgeGrab", 'z', 109f, 112f),
+                new("Jump", 'z', 120f, 122f), new("LedgeGrab", 'z', 124f, 127f),
+                new("LedgeGrab", 'z', 137f, 140f), new("LedgeGrab", 'z', 143f, 146f), new("LedgeGrab", 'z', 149f, 152f),
+            }
+        },
+        {
+            "area2", 2600, new Move[]
+            {
+                new("WallRun", 'z', 18f, 21f), new("WallRun", 'z', 44f, 47f),
+                new("WallRun", 'z', 79f, 80f), new("LedgeGrab", 'z', 79f, 81f),
+                new("WallJump", 'y', 5f, 6.5f), new("WallJump", 'y', 6.5f, 8f), new("WallJump", 'y', 8f, 9f), new("WallJump", 'y', 9f, 10.5f),
+                new("LedgeGrab", 'y', 10f, 11f),
+                new("WallHang", 'z', 113f, 115f), new("WallJump", 'z', 113f, 115f),
+                new("WallRun", 'z', 144f, 146f), new("WallJump", 'z', 149f, 151f), new("WallRun", 'z', 155f, 157f),
+                new("DoubleJump", 'z', 170f, 173f),
+            }
+        },
+        {
+            "Towers", 2600, new Move[]
+            {
+                new("GroundSlide", 'z', 12f, 15f), new("Jump", 'z', 38f, 40f), new("Dash", 'z', 39.5f, 41f),
+                new("WallJump", 'y', 6f, 7.5f), new("WallJump", 'y', 7.5f, 9f), new("WallJump", 'y', 9f, 10.5f), new("WallJump", 'y', 10.5f, 11.5f),
+                new("LedgeGrab", 'y', 11f, 12f),
+                new("WallRun", 'z', 117f, 120f),
+                new("WallRun", 'z', 145f, 146f), new("LedgeGrab", 'z', 145f, 146f),
+                new("LedgeGrab", 'z', 150f, 152f), new("LedgeGrab", 'z', 156f, 158f),
+                new("DoubleJump", 'z', 164.5f, 166f), new("Dash", 'z', 166f, 167.5f),
+            }
+        },
+        {
+            "Playground", 900, new Move[]
+            {
+                new("LedgeGrab", 'z', 18f, 20f), new("LedgeGrab", 'z', 37f, 40f),
+                new("Jump", 'z', 48.5f, 50f), new("DoubleJump", 'z', 50f, 54f),
+            }
+        },
+    };
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void The_three_star_route_finishes_the_level_timed_from_a_fresh_save(string scene, string flag, string timeKey, int frames, float threeStarLimit, bool fromFirstFrame)
+    public void The_route_reaches_the_goal_in_free_run_doing_every_sections_move(string scene, int frames, Move[] moves)
     {
         _ = typeof(GameManager);
+        _ = typeof(FPParkour);
         using var host = new GameHost();
-        try
+        host.LoadScene(scene);
+        host.Step();
+        var player = GameObject.FindWithTag("Player")!;
+        var events = player.GetComponent<FPParkourEventHandler>()!;
+        Assert.True(GameManager.instance!.freeRunMode);
+        host.Play(InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-route.txt")));
+        var log = new RouteLog(player);
+        events.Register(log);
+        var freeRunEnd = UIController.Instance!.freeRunStraff[0]!;
+        for (int f = 1; f < frames && !freeRunEnd.ActiveInHierarchy; f++)
         {
-            var script = InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-3-stars.txt"));
-            host.LoadScene(scene);
-            if (fromFirstFrame) host.Play(script);
             host.Step();
-            Assert.True(GameManager.instance!.freeRunMode);
-            if (!fromFirstFrame) host.Play(script);
-            host.Step(frames);
+            log.Track();
+        }
 
-            Assert.Equal(scene, host.Engine.Scenes.ActiveScene.Name);
-            Assert.False(GameManager.instance!.freeRunMode);
-            Assert.Equal(1, Store.GetInt("Ch" + flag));
-            Assert.Equal(1, Store.GetInt(flag));
-            float best = Store.GetFloat(timeKey) * 60f + Store.GetFloat(timeKey + "_s");
-            // The route is sized to take about four fifths of the limit, leaving a human some margin.
-            Assert.InRange(best, threeStarLimit * 0.7f, threeStarLimit);
-            Assert.Equal(3, UIController.Instance!.starsCount);
-            Assert.True(UIController.Instance.nextButton!.ActiveSelf);
-        }
-        finally
+        Assert.True(freeRunEnd.ActiveInHierarchy, $"no goal; the player ended at {player.Transform.Position}");
+        Assert.Equal(0, log.Returns);
+        Assert.False(events.Dead.Active);
+        var done = string.Join(", ", log.Starts.Select(m => $"{m.Name} at {m.At}"));
+        int next = 0;
+        foreach (var (name, at) in log.Starts)
         {
-            // The end window pauses the game; later tests in this process expect it running.
-            FPTimeUtility.Paused = false;
+            if (next == moves.Length) break;
+            var want = moves[next];
+            float v = want.Axis == 'x' ? at.X : want.Axis == 'y' ? at.Y : at.Z;
+            if (name == want.Name && v >= want.From && v <= want.To) next++;
         }
+        Assert.True(next == moves.Length, $"missing {(next < moves.Length ? moves[next] : null)}; the route did: {done}");
     }
 }

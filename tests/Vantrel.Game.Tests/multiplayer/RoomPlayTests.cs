@@ -236,9 +236,10 @@ public class RoomPlayTests : IDisposable
         var copy = _a.CopyOf(_b.Own()!)!;
         for (var i = 0; i < 4; i++)
         {
-            Assert.False(own.objectPlayer[i].Transform.Children.First(c => c.GameObject.Name == "Head").GameObject.ActiveSelf);
-            Assert.True(copy.objectPlayer[i].Transform.Children.First(c => c.GameObject.Name == "Head").GameObject.ActiveSelf);
+            Assert.False(Head(own.objectPlayer[i]).ActiveSelf);
+            Assert.True(Head(copy.objectPlayer[i]).ActiveSelf);
         }
+        static GameObject Head(GameObject model) => model.Transform.Find("Spine/Head")!.GameObject;
     }
 
     private static Image ChatButton(GameHost host) =>
