@@ -86,14 +86,18 @@ public class MenuStartAndLoadTests
     [Fact]
     public void Play_on_a_level_beyond_the_build_list_says_so_and_stays_in_the_menu()
     {
-        using var menu = new MenuFixture(() => MenuFixture.StoreBest(1, 1, 10));
-        for (int i = 0; i < 6; i++) menu.Logic.MoveLeft();
-        Assert.Equal(8, menu.Logic.loadlevel);
+        // Levels 1 to 4 exist and are finished, so the carousel reaches the first planned one.
+        using var menu = new MenuFixture(() =>
+        {
+            for (int level = 1; level <= 4; level++) MenuFixture.StoreBest(level, 1, 10);
+        });
+        for (int i = 0; i < 9; i++) menu.Logic.MoveLeft();
+        Assert.Equal(11, menu.Logic.loadlevel);
         menu.Logic.LoadScene();
         menu.Host.Step(2);
         Assert.Equal("MainMenu", menu.ActiveScene);
         Assert.False(menu.Logic.loading);
-        Assert.Contains(menu.LogLines, l => l.Contains("no level at build index 8", StringComparison.Ordinal));
+        Assert.Contains(menu.LogLines, l => l.Contains("no level at build index 11", StringComparison.Ordinal));
     }
 
     [Theory]

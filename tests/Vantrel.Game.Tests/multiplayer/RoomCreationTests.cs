@@ -82,7 +82,7 @@ public sealed class RoomCreationTests : IDisposable
     {
         var game = _rig.AddGame();
         game.OpenLobby(_rig, "Host");
-        game.PickMap(5);
+        game.PickMap(7);
 
         game.Creator().OnClick_CreateRoom();
         _rig.Settle();
@@ -91,7 +91,7 @@ public sealed class RoomCreationTests : IDisposable
         Assert.True(Network.InLobby);
         Assert.True(game.Creator().GetComponent<Button>()!.Interactable);
         Assert.Equal("mp_map_missing", game.Creator().statusText!.Key);
-        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("NightRoof is not in the build list"));
+        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("Chamber is not in the build list"));
     }
 
     [Fact]
