@@ -1,4 +1,5 @@
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
 using Vantrel.Platform.Ui;
 
 namespace Vantrel.Game.Level;
@@ -22,7 +23,7 @@ public partial class UIController
         StopCountDown();
         endTime?.SetNumbers(EndFormat, minutes, seconds);
         controlWindow?.SetActive(false);
-        endGameWindow?.SetActive(true);
+        ShowEndWindow();
         if (freerun) nextButton?.SetActive(false);
         int earned = starsCount switch
         {
@@ -45,7 +46,15 @@ public partial class UIController
         stop = true;
         StopCountDown();
         controlWindow?.SetActive(false);
+        ShowEndWindow();
+    }
+
+    /// <summary>Shows the end window and frees the mouse from looking, so its buttons can be
+    /// pressed (a click over them does not take the mouse again).</summary>
+    private void ShowEndWindow()
+    {
         endGameWindow?.SetActive(true);
+        Input.CursorLocked = false;
     }
 
     public void OpenURL()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
 using Vantrel.Platform.Framework;
 using Vantrel.Platform.Physics;
 
@@ -100,6 +101,8 @@ public class FPPlayerDamageHandler : FPPlayerDamageHandlerBase
         FPPlayer?.InputAllowGameplay.Set(false);
         UI?.SetActive(false);
         DieScreen?.SetActive(true);
+        // The death screen's restart button needs the pointer.
+        Input.CursorLocked = false;
     }
 
     /// <summary>Back to life: input on, the flash cleared, the controls shown and the death

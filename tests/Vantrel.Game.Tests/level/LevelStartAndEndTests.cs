@@ -9,6 +9,27 @@ namespace Vantrel.Game.Tests.Level;
 
 public class LevelStartAndEndTests
 {
+    [Theory]
+    [InlineData("timed end")]
+    [InlineData("free-run end")]
+    [InlineData("death")]
+    public void A_window_with_buttons_frees_the_mouse_taken_for_looking(string window)
+    {
+        using var level = new TestLevel(timed: window != "free-run end");
+        level.FinishCountdown();
+        Vantrel.Platform.Engine.Input.Input.CursorLocked = true;
+        switch (window)
+        {
+            case "death":
+                level.Player.GetComponent<FPDamageHandler>()!.Die();
+                break;
+            default:
+                level.FinishAt(20f);
+                break;
+        }
+        Assert.False(Vantrel.Platform.Engine.Input.Input.CursorLocked);
+    }
+
     [Fact]
     public void Countdown_shows_3_2_1_GO_a_second_apart_and_the_clock_starts_a_second_after_GO()
     {
