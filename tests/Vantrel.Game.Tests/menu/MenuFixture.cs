@@ -15,10 +15,11 @@ public sealed class MenuFixture : IDisposable
 
     /// <param name="firstStart">A save with no language and no comics seen, which opens the
     /// language chooser; otherwise a returning player's save.</param>
-    public MenuFixture(Action? beforeLoad = null, float frameSeconds = 1f / 60f, bool firstStart = false)
+    /// <param name="contentRoot">Another content folder (a <see cref="ContentCopy"/>); the game's by default.</param>
+    public MenuFixture(Action? beforeLoad = null, float frameSeconds = 1f / 60f, bool firstStart = false, string? contentRoot = null)
     {
         _ = typeof(MenuLogic);
-        Host = new GameHost(new GameHostOptions { FixedDelta = frameSeconds });
+        Host = new GameHost(new GameHostOptions { FixedDelta = frameSeconds, ContentRoot = contentRoot });
         ServicesAnswered();
         if (!firstStart) ReturningPlayer();
         beforeLoad?.Invoke();

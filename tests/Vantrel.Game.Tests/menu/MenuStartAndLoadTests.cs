@@ -86,11 +86,14 @@ public class MenuStartAndLoadTests
     [Fact]
     public void Play_on_a_level_beyond_the_build_list_says_so_and_stays_in_the_menu()
     {
-        // Levels 1 to 4 exist and are finished, so the carousel reaches the first planned one.
-        using var menu = new MenuFixture(() =>
-        {
-            for (int level = 1; level <= 4; level++) MenuFixture.StoreBest(level, 1, 10);
-        });
+        // Level 5 (build index 11) held as not made yet; levels 1 to 4 finished, so the carousel reaches it.
+        using var content = new ContentCopy("vantrel-menu-").Holding("Chamber");
+        using var menu = new MenuFixture(
+            () =>
+            {
+                for (int level = 1; level <= 4; level++) MenuFixture.StoreBest(level, 1, 10);
+            },
+            contentRoot: content.Root);
         for (int i = 0; i < 9; i++) menu.Logic.MoveLeft();
         Assert.Equal(11, menu.Logic.loadlevel);
         menu.Logic.LoadScene();

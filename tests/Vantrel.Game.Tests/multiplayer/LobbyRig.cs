@@ -18,6 +18,9 @@ public sealed class LobbyRig : IDisposable
 {
     public const string PlayableMap = "level1";
 
+    /// <summary>A map the rig's build list holds as planned, with no scene.</summary>
+    public const string MissingMap = "Chamber";
+
     private readonly List<GameHost> _hosts = [];
     private readonly ContentCopy _content;
     private readonly EmbeddedRoomServer _server = new();
@@ -26,7 +29,8 @@ public sealed class LobbyRig : IDisposable
     public LobbyRig()
     {
         _ = typeof(NetworkMenuLogic);
-        _content = new ContentCopy("vantrel-lobby-", PlayableMap, $"scenes/{PlayableMap}.json");
+        // One map that is not made yet, whatever the shipped build list holds.
+        _content = new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap);
         File.WriteAllText(Path.Combine(_content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
         _address = _server.EnsureStarted();
     }

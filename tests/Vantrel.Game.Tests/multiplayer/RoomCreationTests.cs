@@ -91,7 +91,7 @@ public sealed class RoomCreationTests : IDisposable
         Assert.True(Network.InLobby);
         Assert.True(game.Creator().GetComponent<Button>()!.Interactable);
         Assert.Equal("mp_map_missing", game.Creator().statusText!.Key);
-        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("Chamber is not in the build list"));
+        Assert.Contains(game.Engine.Log.Lines, l => l.Contains($"{LobbyRig.MissingMap} is not in the build list"));
     }
 
     [Fact]

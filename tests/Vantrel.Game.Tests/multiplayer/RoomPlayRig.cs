@@ -26,7 +26,7 @@ internal sealed class RoomPlayRig : IDisposable
     public RoomPlayRig()
     {
         _ = typeof(NetworkGameManager);
-        _content = new ContentCopy("vantrel-mp-", MapScene, "scenes/mp-test.json");
+        _content = new ContentCopy("vantrel-mp-").WithScene(MapScene, "scenes/mp-test.json");
         _address = _server.EnsureStarted();
     }
 
