@@ -36,6 +36,10 @@ public sealed class Label : Widget
     /// <summary>Breaks lines to the rectangle's width; off, each line of the text is one line.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>A plate filling the rectangle behind the text, drawn only while there is text
+    /// (clear by default), so a caption over the 3D view stays readable.</summary>
+    public Color Backing { get; set; } = new(0f, 0f, 0f, 0f);
+
     /// <summary>Counts as over the UI for the pointer (off by default: a caption lets clicks through).</summary>
     public bool RaycastTarget { get; set; }
 
@@ -116,8 +120,11 @@ public sealed class Label : Widget
         _subscribed.LanguageChanged += _onLanguageChanged;
     }
 
-    internal override void Draw(ICanvas2D canvas, in WidgetBox box) =>
+    internal override void Draw(ICanvas2D canvas, in WidgetBox box)
+    {
+        if (_length > 0 && Backing.A > 0f) canvas.FillRect(box.Rect, box.Fade(Backing));
         DrawText(canvas, box.Rect, box, Color);
+    }
 
     /// <summary>Draws the text in <paramref name="rect"/> (widgets that own a caption use it too).</summary>
     internal void DrawText(ICanvas2D canvas, RectF rect, in WidgetBox box, Color color)
