@@ -70,6 +70,18 @@ public class LevelRouteTests
                 new("Jump", 'z', 48.5f, 50f), new("DoubleJump", 'z', 50f, 54f),
             }
         },
+        {
+            "Chamber", 2700, new Move[]
+            {
+                new("WallRun", 'z', 19f, 20f), new("LedgeGrab", 'z', 19f, 20f),
+                new("Jump", 'z', 36.5f, 38f), new("DoubleJump", 'z', 38f, 41f),
+                new("WallJump", 'y', 5.5f, 6.5f), new("WallJump", 'y', 6.5f, 7.5f), new("WallJump", 'y', 8f, 9f), new("WallJump", 'y', 9.5f, 10.5f),
+                new("LedgeGrab", 'y', 10f, 11.5f),
+                new("WallHang", 'z', 70.5f, 72f), new("WallJump", 'z', 70.5f, 72f),
+                new("WallRun", 'z', 102f, 104f), new("WallRun", 'z', 137f, 139.5f),
+                new("LedgeGrab", 'z', 159f, 160f), new("LedgeGrab", 'z', 165f, 166f), new("LedgeGrab", 'z', 171f, 172f),
+            }
+        },
     };
 
     [Theory]
