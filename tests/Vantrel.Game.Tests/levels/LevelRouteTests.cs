@@ -82,6 +82,20 @@ public class LevelRouteTests
                 new("LedgeGrab", 'z', 159f, 160f), new("LedgeGrab", 'z', 165f, 166f), new("LedgeGrab", 'z', 171f, 172f),
             }
         },
+        {
+            "Storage", 4200, new Move[]
+            {
+                new("LedgeGrab", 'z', 10f, 11.5f), new("LedgeGrab", 'z', 20f, 21.5f),
+                new("WallRun", 'z', 35f, 36f), new("LedgeGrab", 'z', 35f, 36f),
+                new("Jump", 'z', 46.5f, 48f), new("Dash", 'z', 47.5f, 49f), new("WallRun", 'z', 67.5f, 70f),
+                new("Jump", 'z', 95f, 96f), new("Dash", 'z', 96f, 97.5f),
+                new("GroundSlide", 'z', 150f, 153f), new("LedgeGrab", 'z', 171f, 172f), new("LedgeGrab", 'z', 177f, 178f),
+                new("WallRun", 'z', 194f, 197f),
+                new("WallJump", 'y', 5.7f, 6.7f), new("WallJump", 'y', 6.7f, 7.7f), new("WallJump", 'y', 8.2f, 9.2f), new("WallJump", 'y', 9.7f, 10.7f),
+                new("LedgeGrab", 'y', 10.2f, 11.7f),
+                new("LedgeGrab", 'z', 289f, 290f), new("LedgeGrab", 'z', 295f, 296f), new("LedgeGrab", 'z', 301f, 302f),
+            }
+        },
     };
 
     [Theory]
