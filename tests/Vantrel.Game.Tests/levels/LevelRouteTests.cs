@@ -96,6 +96,17 @@ public class LevelRouteTests
                 new("LedgeGrab", 'z', 289f, 290f), new("LedgeGrab", 'z', 295f, 296f), new("LedgeGrab", 'z', 301f, 302f),
             }
         },
+        {
+            "MainStreet", 2800, new Move[]
+            {
+                new("LedgeGrab", 'z', 10f, 11.5f), new("LedgeGrab", 'z', 20f, 21.5f), new("GroundSlide", 'z', 35f, 37f),
+                new("LedgeGrab", 'z', 51f, 52f), new("Jump", 'z', 63f, 64f), new("DoubleJump", 'z', 65f, 66.5f),
+                new("Jump", 'z', 83.5f, 84.5f), new("DoubleJump", 'z', 85.5f, 87f),
+                new("WallRun", 'z', 129f, 131f), new("WallJump", 'z', 135f, 136f), new("WallRun", 'z', 140f, 142f), new("DoubleJump", 'z', 156f, 157.5f),
+                new("LedgeGrab", 'z', 184f, 185f), new("LedgeGrab", 'z', 190f, 191f),
+                new("Jump", 'z', 203.5f, 204.5f), new("Dash", 'z', 204.5f, 205.5f), new("WallRun", 'z', 240.5f, 242f),
+            }
+        },
     };
 
     [Theory]
