@@ -107,6 +107,16 @@ public class LevelRouteTests
                 new("Jump", 'z', 203.5f, 204.5f), new("Dash", 'z', 204.5f, 205.5f), new("WallRun", 'z', 240.5f, 242f),
             }
         },
+        {
+            "Parking", 2400, new Move[]
+            {
+                new("GroundSlide", 'z', 7f, 9f), new("Jump", 'z', 58.5f, 60f), new("Dash", 'z', 59.5f, 61f),
+                new("WallJump", 'y', 4.2f, 5.2f), new("WallJump", 'y', 5.5f, 6.5f), new("WallJump", 'y', 6.8f, 7.8f),
+                new("LedgeGrab", 'y', 8.5f, 10f),
+                new("LedgeGrab", 'z', 104f, 105.5f), new("LedgeGrab", 'z', 114f, 115.5f), new("GroundSlide", 'z', 129f, 132f),
+                new("LedgeGrab", 'z', 165f, 166f), new("LedgeGrab", 'z', 171f, 172f), new("LedgeGrab", 'z', 177f, 178f),
+            }
+        },
     };
 
     [Theory]
