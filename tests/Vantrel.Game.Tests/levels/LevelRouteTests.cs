@@ -108,13 +108,13 @@ public class LevelRouteTests
             }
         },
         {
-            "Parking", 2400, new Move[]
+            "Parking", 2900, new Move[]
             {
-                new("GroundSlide", 'z', 7f, 9f), new("Jump", 'z', 58.5f, 60f), new("Dash", 'z', 59.5f, 61f),
+                new("GroundSlide", 'z', 7f, 9f), new("Jump", 'z', 79.5f, 81f), new("Dash", 'z', 80.5f, 82f),
                 new("WallJump", 'y', 4.2f, 5.2f), new("WallJump", 'y', 5.5f, 6.5f), new("WallJump", 'y', 6.8f, 7.8f),
                 new("LedgeGrab", 'y', 8.5f, 10f),
-                new("LedgeGrab", 'z', 104f, 105.5f), new("LedgeGrab", 'z', 114f, 115.5f), new("GroundSlide", 'z', 129f, 132f),
-                new("LedgeGrab", 'z', 165f, 166f), new("LedgeGrab", 'z', 171f, 172f), new("LedgeGrab", 'z', 177f, 178f),
+                new("LedgeGrab", 'z', 146f, 147.5f), new("LedgeGrab", 'z', 156f, 157.5f), new("GroundSlide", 'z', 171f, 174f),
+                new("LedgeGrab", 'z', 228f, 229f), new("LedgeGrab", 'z', 234f, 235f), new("LedgeGrab", 'z', 240f, 241f),
             }
         },
     };
