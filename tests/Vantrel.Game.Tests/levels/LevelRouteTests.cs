@@ -97,14 +97,14 @@ public class LevelRouteTests
             }
         },
         {
-            "MainStreet", 2800, new Move[]
+            "MainStreet", 3500, new Move[]
             {
-                new("LedgeGrab", 'z', 10f, 11.5f), new("LedgeGrab", 'z', 20f, 21.5f), new("GroundSlide", 'z', 35f, 37f),
-                new("LedgeGrab", 'z', 51f, 52f), new("Jump", 'z', 63f, 64f), new("DoubleJump", 'z', 65f, 66.5f),
-                new("Jump", 'z', 83.5f, 84.5f), new("DoubleJump", 'z', 85.5f, 87f),
-                new("WallRun", 'z', 129f, 131f), new("WallJump", 'z', 135f, 136f), new("WallRun", 'z', 140f, 142f), new("DoubleJump", 'z', 156f, 157.5f),
-                new("LedgeGrab", 'z', 184f, 185f), new("LedgeGrab", 'z', 190f, 191f),
-                new("Jump", 'z', 203.5f, 204.5f), new("Dash", 'z', 204.5f, 205.5f), new("WallRun", 'z', 240.5f, 242f),
+                new("LedgeGrab", 'z', 10f, 11.5f), new("LedgeGrab", 'z', 20f, 21.5f), new("GroundSlide", 'z', 56f, 58f),
+                new("LedgeGrab", 'z', 72f, 73f), new("Jump", 'z', 84f, 85f), new("DoubleJump", 'z', 86f, 87.5f),
+                new("Jump", 'z', 104.5f, 105.5f), new("DoubleJump", 'z', 106.5f, 108f),
+                new("WallRun", 'z', 171f, 173f), new("WallJump", 'z', 177f, 178f), new("WallRun", 'z', 182f, 184f), new("DoubleJump", 'z', 198f, 199.5f),
+                new("LedgeGrab", 'z', 247f, 248f), new("LedgeGrab", 'z', 253f, 254f),
+                new("Jump", 'z', 266.5f, 267.5f), new("Dash", 'z', 267.5f, 268.5f), new("WallRun", 'z', 324.5f, 326f),
             }
         },
         {
