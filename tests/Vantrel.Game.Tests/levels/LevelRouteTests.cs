@@ -71,15 +71,15 @@ public class LevelRouteTests
             }
         },
         {
-            "Chamber", 2700, new Move[]
+            "Chamber", 3400, new Move[]
             {
-                new("WallRun", 'z', 19f, 20f), new("LedgeGrab", 'z', 19f, 20f),
-                new("Jump", 'z', 36.5f, 38f), new("DoubleJump", 'z', 38f, 41f),
+                new("WallRun", 'z', 40f, 41f), new("LedgeGrab", 'z', 40f, 41f),
+                new("Jump", 'z', 57.5f, 59f), new("DoubleJump", 'z', 59f, 62f),
                 new("WallJump", 'y', 5.5f, 6.5f), new("WallJump", 'y', 6.5f, 7.5f), new("WallJump", 'y', 8f, 9f), new("WallJump", 'y', 9.5f, 10.5f),
                 new("LedgeGrab", 'y', 10f, 11.5f),
-                new("WallHang", 'z', 70.5f, 72f), new("WallJump", 'z', 70.5f, 72f),
-                new("WallRun", 'z', 102f, 104f), new("WallRun", 'z', 137f, 139.5f),
-                new("LedgeGrab", 'z', 159f, 160f), new("LedgeGrab", 'z', 165f, 166f), new("LedgeGrab", 'z', 171f, 172f),
+                new("WallHang", 'z', 112.5f, 114f), new("WallJump", 'z', 112.5f, 114f),
+                new("WallRun", 'z', 165f, 167f), new("WallRun", 'z', 200f, 202.5f),
+                new("LedgeGrab", 'z', 243f, 244f), new("LedgeGrab", 'z', 249f, 250f), new("LedgeGrab", 'z', 255f, 256f),
             }
         },
         {
