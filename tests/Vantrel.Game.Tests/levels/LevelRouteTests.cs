@@ -83,17 +83,17 @@ public class LevelRouteTests
             }
         },
         {
-            "Storage", 4200, new Move[]
+            "Storage", 5000, new Move[]
             {
-                new("LedgeGrab", 'z', 10f, 11.5f), new("LedgeGrab", 'z', 20f, 21.5f),
-                new("WallRun", 'z', 35f, 36f), new("LedgeGrab", 'z', 35f, 36f),
-                new("Jump", 'z', 46.5f, 48f), new("Dash", 'z', 47.5f, 49f), new("WallRun", 'z', 67.5f, 70f),
-                new("Jump", 'z', 95f, 96f), new("Dash", 'z', 96f, 97.5f),
-                new("GroundSlide", 'z', 150f, 153f), new("LedgeGrab", 'z', 171f, 172f), new("LedgeGrab", 'z', 177f, 178f),
-                new("WallRun", 'z', 194f, 197f),
+                new("LedgeGrab", 'z', 31f, 32.5f), new("LedgeGrab", 'z', 41f, 42.5f),
+                new("WallRun", 'z', 77f, 78f), new("LedgeGrab", 'z', 77f, 78f),
+                new("Jump", 'z', 88.5f, 90f), new("Dash", 'z', 89.5f, 91f), new("WallRun", 'z', 109.5f, 112f),
+                new("Jump", 'z', 137f, 138f), new("Dash", 'z', 138f, 139.5f),
+                new("GroundSlide", 'z', 213f, 216f), new("LedgeGrab", 'z', 234f, 235f), new("LedgeGrab", 'z', 240f, 241f),
+                new("WallRun", 'z', 257f, 260f),
                 new("WallJump", 'y', 5.7f, 6.7f), new("WallJump", 'y', 6.7f, 7.7f), new("WallJump", 'y', 8.2f, 9.2f), new("WallJump", 'y', 9.7f, 10.7f),
                 new("LedgeGrab", 'y', 10.2f, 11.7f),
-                new("LedgeGrab", 'z', 289f, 290f), new("LedgeGrab", 'z', 295f, 296f), new("LedgeGrab", 'z', 301f, 302f),
+                new("LedgeGrab", 'z', 394f, 395f), new("LedgeGrab", 'z', 400f, 401f), new("LedgeGrab", 'z', 406f, 407f),
             }
         },
         {
