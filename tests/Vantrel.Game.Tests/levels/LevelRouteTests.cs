@@ -70,6 +70,53 @@ public class LevelRouteTests
                 new("Jump", 'z', 48.5f, 50f), new("DoubleJump", 'z', 50f, 54f),
             }
         },
+        {
+            "Chamber", 3400, new Move[]
+            {
+                new("WallRun", 'z', 40f, 41f), new("LedgeGrab", 'z', 40f, 41f),
+                new("Jump", 'z', 57.5f, 59f), new("DoubleJump", 'z', 59f, 62f),
+                new("WallJump", 'y', 5.5f, 6.5f), new("WallJump", 'y', 6.5f, 7.5f), new("WallJump", 'y', 8f, 9f), new("WallJump", 'y', 9.5f, 10.5f),
+                new("LedgeGrab", 'y', 10f, 11.5f),
+                new("WallHang", 'z', 112.5f, 114f), new("WallJump", 'z', 112.5f, 114f),
+                new("WallRun", 'z', 165f, 167f), new("WallRun", 'z', 200f, 202.5f),
+                new("LedgeGrab", 'z', 243f, 244f), new("LedgeGrab", 'z', 249f, 250f), new("LedgeGrab", 'z', 255f, 256f),
+            }
+        },
+        {
+            "Storage", 5000, new Move[]
+            {
+                new("LedgeGrab", 'z', 31f, 32.5f), new("LedgeGrab", 'z', 41f, 42.5f),
+                new("WallRun", 'z', 77f, 78f), new("LedgeGrab", 'z', 77f, 78f),
+                new("Jump", 'z', 88.5f, 90f), new("Dash", 'z', 89.5f, 91f), new("WallRun", 'z', 109.5f, 112f),
+                new("Jump", 'z', 137f, 138f), new("Dash", 'z', 138f, 139.5f),
+                new("GroundSlide", 'z', 213f, 216f), new("LedgeGrab", 'z', 234f, 235f), new("LedgeGrab", 'z', 240f, 241f),
+                new("WallRun", 'z', 257f, 260f),
+                new("WallJump", 'y', 5.7f, 6.7f), new("WallJump", 'y', 6.7f, 7.7f), new("WallJump", 'y', 8.2f, 9.2f), new("WallJump", 'y', 9.7f, 10.7f),
+                new("LedgeGrab", 'y', 10.2f, 11.7f),
+                new("LedgeGrab", 'z', 394f, 395f), new("LedgeGrab", 'z', 400f, 401f), new("LedgeGrab", 'z', 406f, 407f),
+            }
+        },
+        {
+            "MainStreet", 3500, new Move[]
+            {
+                new("LedgeGrab", 'z', 10f, 11.5f), new("LedgeGrab", 'z', 20f, 21.5f), new("GroundSlide", 'z', 56f, 58f),
+                new("LedgeGrab", 'z', 72f, 73f), new("Jump", 'z', 84f, 85f), new("DoubleJump", 'z', 86f, 87.5f),
+                new("Jump", 'z', 104.5f, 105.5f), new("DoubleJump", 'z', 106.5f, 108f),
+                new("WallRun", 'z', 171f, 173f), new("WallJump", 'z', 177f, 178f), new("WallRun", 'z', 182f, 184f), new("DoubleJump", 'z', 198f, 199.5f),
+                new("LedgeGrab", 'z', 247f, 248f), new("LedgeGrab", 'z', 253f, 254f),
+                new("Jump", 'z', 266.5f, 267.5f), new("Dash", 'z', 267.5f, 268.5f), new("WallRun", 'z', 324.5f, 326f),
+            }
+        },
+        {
+            "Parking", 2900, new Move[]
+            {
+                new("GroundSlide", 'z', 7f, 9f), new("Jump", 'z', 79.5f, 81f), new("Dash", 'z', 80.5f, 82f),
+                new("WallJump", 'y', 4.2f, 5.2f), new("WallJump", 'y', 5.5f, 6.5f), new("WallJump", 'y', 6.8f, 7.8f),
+                new("LedgeGrab", 'y', 8.5f, 10f),
+                new("LedgeGrab", 'z', 146f, 147.5f), new("LedgeGrab", 'z', 156f, 157.5f), new("GroundSlide", 'z', 171f, 174f),
+                new("LedgeGrab", 'z', 228f, 229f), new("LedgeGrab", 'z', 234f, 235f), new("LedgeGrab", 'z', 240f, 241f),
+            }
+        },
     };
 
     [Theory]
