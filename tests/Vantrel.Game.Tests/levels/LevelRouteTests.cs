@@ -79,6 +79,14 @@ public class LevelRouteTests
                 new("LedgeGrab", 'z', 605f, 608f),
             }
         },
+        {
+            "Constraction", 3400, new Move[]
+            {
+                new("GroundSlide", 'z', 77f, 81f), new("LedgeGrab", 'z', 98f, 101f),
+                new("WallJump", 'y', 3.5f, 4.5f), new("WallJump", 'y', 4.5f, 5.5f), new("WallJump", 'y', 6f, 7f), new("WallJump", 'y', 7.5f, 8.5f),
+                new("LedgeGrab", 'y', 8f, 9f), new("Dash", 'z', 159.5f, 161f), new("WallRun", 'z', 270f, 273f),
+            }
+        },
     };
 
     [Theory]
