@@ -87,6 +87,16 @@ public class LevelRouteTests
                 new("LedgeGrab", 'y', 8f, 9f), new("Dash", 'z', 159.5f, 161f), new("WallRun", 'z', 270f, 273f),
             }
         },
+        {
+            "Escape", 3400, new Move[]
+            {
+                new("LedgeGrab", 'z', 14f, 16f), new("LedgeGrab", 'z', 28f, 30f), new("WallRun", 'z', 57f, 60f),
+                new("GroundSlide", 'z', 131f, 134f), new("Dash", 'z', 160f, 161.5f),
+                new("WallJump", 'y', 0.5f, 1.5f), new("WallJump", 'y', 1.5f, 2.5f), new("WallJump", 'y', 3f, 4f), new("WallJump", 'y', 4.5f, 5.5f),
+                new("LedgeGrab", 'y', 5f, 6f), new("DoubleJump", 'z', 206f, 208f), new("DoubleJump", 'z', 277f, 279f),
+                new("LedgeGrab", 'z', 298.5f, 300f),
+            }
+        },
     };
 
     [Theory]
