@@ -97,6 +97,14 @@ public class LevelRouteTests
                 new("LedgeGrab", 'z', 298.5f, 300f),
             }
         },
+        {
+            "Roofs_2", 4400, new Move[]
+            {
+                new("DoubleJump", 'z', 21f, 23f), new("Dash", 'z', 22.5f, 24f), new("WallRun", 'z', 51f, 54f),
+                new("LedgeGrab", 'z', 172f, 174f), new("DoubleJump", 'z', 211.5f, 214f), new("WallRun", 'z', 315f, 318f),
+                new("LedgeGrab", 'z', 411.5f, 413.5f),
+            }
+        },
     };
 
     [Theory]
