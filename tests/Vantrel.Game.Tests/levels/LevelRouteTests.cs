@@ -71,11 +71,12 @@ public class LevelRouteTests
             }
         },
         {
-            "Delivery", 6200, new Move[]
+            "Delivery", 6400, new Move[]
             {
                 new("LedgeGrab", 'z', 12f, 14f), new("LedgeGrab", 'z', 26f, 28f), new("GroundSlide", 'z', 37f, 41f),
                 new("WallRun", 'z', 63f, 66f), new("DoubleJump", 'z', 247f, 250f), new("Dash", 'z', 271f, 274f),
-                new("LedgeGrab", 'z', 338f, 341f), new("LedgeGrab", 'z', 364f, 366f), new("WallRun", 'z', 393f, 396f),
+                new("LedgeGrab", 'z', 338f, 341f), new("WallRun", 'z', 364f, 366f), new("LedgeGrab", 'z', 364f, 366f),
+                new("WallRun", 'z', 393f, 396f),
                 new("LedgeGrab", 'z', 605f, 608f),
             }
         },
