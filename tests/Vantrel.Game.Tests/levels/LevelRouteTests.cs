@@ -75,9 +75,10 @@ public class LevelRouteTests
             {
                 new("LedgeGrab", 'z', 12f, 14f), new("LedgeGrab", 'z', 26f, 28f), new("GroundSlide", 'z', 37f, 41f),
                 new("WallRun", 'z', 63f, 66f), new("DoubleJump", 'z', 247f, 250f), new("Dash", 'z', 271f, 274f),
-                new("LedgeGrab", 'z', 338f, 341f), new("WallRun", 'z', 364f, 366f), new("LedgeGrab", 'z', 364f, 366f),
-                new("WallRun", 'z', 393f, 396f),
-                new("LedgeGrab", 'z', 605f, 608f),
+                new("WallJump", 'y', 0.5f, 1.5f), new("WallJump", 'y', 1.5f, 2.5f), new("WallJump", 'y', 3f, 4f), new("WallJump", 'y', 4.5f, 5.5f),
+                new("LedgeGrab", 'y', 5f, 6f), new("LedgeGrab", 'z', 354f, 357f),
+                new("WallRun", 'z', 380f, 382f), new("LedgeGrab", 'z', 380f, 382f), new("WallRun", 'z', 409f, 411f),
+                new("LedgeGrab", 'z', 581.5f, 584f),
             }
         },
         {
