@@ -117,6 +117,43 @@ public class LevelRouteTests
                 new("LedgeGrab", 'z', 228f, 229f), new("LedgeGrab", 'z', 234f, 235f), new("LedgeGrab", 'z', 240f, 241f),
             }
         },
+        {
+            "Delivery", 6400, new Move[]
+            {
+                new("LedgeGrab", 'z', 12f, 14f), new("LedgeGrab", 'z', 26f, 28f), new("GroundSlide", 'z', 37f, 41f),
+                new("WallRun", 'z', 63f, 66f), new("DoubleJump", 'z', 247f, 250f), new("Dash", 'z', 271f, 274f),
+                new("WallJump", 'y', 0.5f, 1.5f), new("WallJump", 'y', 1.5f, 2.5f), new("WallJump", 'y', 3f, 4f), new("WallJump", 'y', 4.5f, 5.5f),
+                new("LedgeGrab", 'y', 5f, 6f), new("LedgeGrab", 'z', 354f, 357f),
+                new("WallRun", 'z', 380f, 382f), new("LedgeGrab", 'z', 380f, 382f), new("WallRun", 'z', 409f, 411f),
+                new("LedgeGrab", 'z', 581.5f, 584f),
+            }
+        },
+        {
+            "Constraction", 3400, new Move[]
+            {
+                new("GroundSlide", 'z', 77f, 81f), new("LedgeGrab", 'z', 98f, 101f),
+                new("WallJump", 'y', 3.5f, 4.5f), new("WallJump", 'y', 4.5f, 5.5f), new("WallJump", 'y', 6f, 7f), new("WallJump", 'y', 7.5f, 8.5f),
+                new("LedgeGrab", 'y', 8f, 9f), new("Dash", 'z', 159.5f, 161f), new("WallRun", 'z', 270f, 273f),
+            }
+        },
+        {
+            "Escape", 3400, new Move[]
+            {
+                new("LedgeGrab", 'z', 14f, 16f), new("LedgeGrab", 'z', 28f, 30f), new("WallRun", 'z', 57f, 60f),
+                new("GroundSlide", 'z', 131f, 134f), new("Dash", 'z', 160f, 161.5f),
+                new("WallJump", 'y', 0.5f, 1.5f), new("WallJump", 'y', 1.5f, 2.5f), new("WallJump", 'y', 3f, 4f), new("WallJump", 'y', 4.5f, 5.5f),
+                new("LedgeGrab", 'y', 5f, 6f), new("DoubleJump", 'z', 206f, 208f), new("DoubleJump", 'z', 277f, 279f),
+                new("LedgeGrab", 'z', 298.5f, 300f),
+            }
+        },
+        {
+            "Roofs_2", 4400, new Move[]
+            {
+                new("DoubleJump", 'z', 21f, 23f), new("Dash", 'z', 22.5f, 24f), new("WallRun", 'z', 51f, 54f),
+                new("LedgeGrab", 'z', 172f, 174f), new("DoubleJump", 'z', 211.5f, 214f), new("WallRun", 'z', 315f, 318f),
+                new("LedgeGrab", 'z', 411.5f, 413.5f),
+            }
+        },
     };
 
     [Theory]
