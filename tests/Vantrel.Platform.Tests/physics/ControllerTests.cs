@@ -305,9 +305,16 @@ public class ControllerTests : IDisposable
             _host.Engine.Physics.PhysicsStep(0.02f);
         }
         for (int i = 0; i < 10; i++) Round(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Round(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A cost paid on every toggle shows in both windows; a one-off of the runtime's (seen once
+        // in a long parallel run) in one of them at most.
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Round(i);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.True(cc.IsGrounded);
     }
 
