@@ -55,21 +55,21 @@ public sealed class AdPlaceholder : Component
 
     private void Build(GameObject root)
     {
-        var backdrop = AdUi.Child(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var backdrop = UiBuilder.Child(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var image = backdrop.AddComponent<Image>();
         image.Color = new Color(0.08f, 0.09f, 0.12f, 1f);
         image.RaycastTarget = true;
 
-        AdUi.Text(root, "Title", new Vector2(0, 120), new Vector2(900, 80), 52, Format == AdFormat.Rewarded ? "ad_rewarded_title" : "ad_title");
-        AdUi.Text(root, "Unit", new Vector2(0, 50), new Vector2(900, 40), 22, "").Text = AdUnitId;
-        _status = AdUi.Text(root, "Status", new Vector2(0, -20), new Vector2(1000, 40), 28, Format == AdFormat.Rewarded ? "ad_watch" : "ad_close_any_time");
-        _count = AdUi.Text(root, "Count", new Vector2(0, -90), new Vector2(200, 80), 56, "");
+        UiBuilder.Text(root, "Title", new Vector2(0, 120), new Vector2(900, 80), 52, Format == AdFormat.Rewarded ? "ad_rewarded_title" : "ad_title");
+        UiBuilder.Text(root, "Unit", new Vector2(0, 50), new Vector2(900, 40), 22, "").Text = AdUnitId;
+        _status = UiBuilder.Text(root, "Status", new Vector2(0, -20), new Vector2(1000, 40), 28, Format == AdFormat.Rewarded ? "ad_watch" : "ad_close_any_time");
+        _count = UiBuilder.Text(root, "Count", new Vector2(0, -90), new Vector2(200, 80), 56, "");
 
-        var close = AdUi.Child(root, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-100, -60), new Vector2(160, 56));
+        var close = UiBuilder.Child(root, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-100, -60), new Vector2(160, 56));
         CloseButton = close.AddComponent<Button>();
         CloseButton.NormalColor = new Color(0.55f, 0.18f, 0.18f);
         CloseButton.Clicked += Close;
-        AdUi.Text(close, "Caption", Vector2.Zero, new Vector2(160, 56), 26, "ad_close");
+        UiBuilder.Text(close, "Caption", Vector2.Zero, new Vector2(160, 56), 26, "ad_close");
         ShowCount();
     }
 

@@ -14,12 +14,12 @@ public sealed class BannerPlaceholder : Component
         var root = new GameObject($"AdBanner {adUnitId}");
         root.AddComponent<UiCanvas>().SortOrder = AdPlaceholder.CanvasOrder - 1;
         var anchor = AnchorOf(position);
-        var strip = AdUi.Child(root, "Strip", anchor, anchor, Vector2.Zero, _size);
+        var strip = UiBuilder.Child(root, "Strip", anchor, anchor, Vector2.Zero, _size);
         strip.GetComponent<UiRect>()!.Pivot = anchor;
         var image = strip.AddComponent<Image>();
         // A clear background would make the stand-in invisible; show it dark then.
         image.Color = background.A > 0 ? background : new Color(0.1f, 0.1f, 0.1f, 0.85f);
-        AdUi.Text(strip, "Caption", Vector2.Zero, _size, 22, "ad_banner");
+        UiBuilder.Text(strip, "Caption", Vector2.Zero, _size, 22, "ad_banner");
         var banner = root.AddComponent<BannerPlaceholder>();
         GameObject.DontDestroyOnLoad(root);
         return banner;

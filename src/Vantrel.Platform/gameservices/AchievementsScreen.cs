@@ -31,7 +31,7 @@ public sealed class AchievementsScreen : Component
         var root = GameServicesUi.Screen("AchievementsScreen", new Vector2(760, 200 + 52 * shown), out var panel);
         var screen = root.AddComponent<AchievementsScreen>();
         float top = 26 * shown + 50;
-        GameServicesUi.Text(panel, "Title", new Vector2(0, top), new Vector2(700, 50), 34, "gs_achievements");
+        UiBuilder.Text(panel, "Title", new Vector2(0, top), new Vector2(700, 50), 34, "gs_achievements");
         for (int i = 0; i < shown; i++) screen.AddRow(panel, ids[i], top - 60 - 52 * i);
         screen.CloseButton = GameServicesUi.Button(panel, "Close", new Vector2(0, -top + 10), "gs_close", screen.Close);
         GameObject.DontDestroyOnLoad(root);
@@ -47,13 +47,13 @@ public sealed class AchievementsScreen : Component
 
     private void AddRow(GameObject panel, string id, float y)
     {
-        var name = GameServicesUi.Text(panel, "Name " + id, new Vector2(-90, y), new Vector2(480, 44), 24, "");
+        var name = UiBuilder.Text(panel, "Name " + id, new Vector2(-90, y), new Vector2(480, 44), 24, "");
         name.Alignment = TextAlign.MiddleLeft;
         if (LocalizationService.Instance.Has(id)) name.Key = id;
         else name.Text = id;
         float percent = Math.Clamp(Engine.Engine.Require().Store.GetFloat(GameServices.ProgressKeyPrefix + id), 0f, 100f);
         string progress = percent.ToString("0", CultureInfo.InvariantCulture) + " %";
-        var value = GameServicesUi.Text(panel, "Progress " + id, new Vector2(250, y), new Vector2(160, 44), 24, "");
+        var value = UiBuilder.Text(panel, "Progress " + id, new Vector2(250, y), new Vector2(160, 44), 24, "");
         value.Text = progress;
         value.Color = percent >= 100f ? new Color(0.45f, 0.9f, 0.45f) : UiColors.Text;
         Rows.Add((id, progress));

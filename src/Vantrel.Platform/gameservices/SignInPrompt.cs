@@ -30,8 +30,8 @@ public sealed class SignInPrompt : Component
     {
         var root = GameServicesUi.Screen("SignInPrompt", new Vector2(620, 300), out var panel);
         var prompt = root.AddComponent<SignInPrompt>();
-        GameServicesUi.Text(panel, "Title", new Vector2(0, 90), new Vector2(560, 50), 34, "gs_signin_title");
-        var question = GameServicesUi.Text(panel, "Question", new Vector2(0, 20), new Vector2(560, 80), 24, "gs_signin_question");
+        UiBuilder.Text(panel, "Title", new Vector2(0, 90), new Vector2(560, 50), 34, "gs_signin_title");
+        var question = UiBuilder.Text(panel, "Question", new Vector2(0, 20), new Vector2(560, 80), 24, "gs_signin_question");
         question.Wrap = true;
         prompt.SignInButton = GameServicesUi.Button(panel, "SignIn", new Vector2(-125, -90), "gs_signin", prompt.Accept);
         prompt.DeclineButton = GameServicesUi.Button(panel, "Decline", new Vector2(125, -90), "gs_decline", prompt.Decline);

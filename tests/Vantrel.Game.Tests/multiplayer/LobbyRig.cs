@@ -1,10 +1,7 @@
-using System.Diagnostics;
 using Vantrel.Game.Multiplayer;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
-using Vantrel.Rooms.Hosting;
-using Vantrel.Rooms.Server;
 
 namespace Vantrel.Game.Tests.Multiplayer;
 
@@ -14,69 +11,31 @@ namespace Vantrel.Game.Tests.Multiplayer;
 /// load; the other maps are missing, as in the shipped build. Games are stepped in turn; every
 /// wait is bounded in real time.
 /// </summary>
-public sealed class LobbyRig : IDisposable
+public sealed class LobbyRig : LoopbackRoomRig
 {
     public const string PlayableMap = "level1";
 
     /// <summary>A map the rig's build list holds as planned, with no scene.</summary>
     public const string MissingMap = "Chamber";
 
-    private readonly List<GameHost> _hosts = [];
-    private readonly ContentCopy _content;
-    private readonly EmbeddedRoomServer _server = new();
-    private readonly string _address;
-
     public LobbyRig()
+        // One map that is not made yet, whatever the shipped build list holds.
+        : base(new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap))
     {
         _ = typeof(NetworkMenuLogic);
-        // One map that is not made yet, whatever the shipped build list holds.
-        _content = new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap);
-        File.WriteAllText(Path.Combine(_content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
-        _address = _server.EnsureStarted();
+        File.WriteAllText(Path.Combine(Content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
     }
+
+    protected override double WaitSeconds => 5;
 
     /// <summary>A game in the main menu whose regions all point at the rig's server.</summary>
     public GameHost AddGame(Action? beforeLoad = null)
     {
-        var settings = new RoomServiceSettings { SerializationRate = 30 };
-        foreach (var region in ServerSettings.KnownRegions)
-            settings.RegionAddresses[region] = _address;
-        var host = new GameHost(new GameHostOptions { ContentRoot = _content.Root, LoadInputBindings = false });
-        host.Engine.AddSystem(new RoomService(host.Engine, settings));
+        var host = NewGame(loadInputBindings: false);
         beforeLoad?.Invoke();
         host.LoadScene("MainMenu");
         host.Step();
-        _hosts.Add(host);
         return host;
-    }
-
-    /// <summary>Steps every game in turn until <paramref name="condition"/> holds or 5 s pass.</summary>
-    public bool Pump(Func<bool> condition, double seconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            foreach (var host in _hosts)
-            {
-                host.Engine.MakeCurrent();
-                host.Step();
-            }
-            if (condition())
-                return true;
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    /// <summary>Steps every game for a while, to show that something does not happen.</summary>
-    public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
-
-    public void Dispose()
-    {
-        foreach (var host in _hosts)
-            host.Dispose();
-        _server.Dispose();
-        _content.Dispose();
     }
 }
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
-using Vantrel.Platform.Ui;
 
-namespace Vantrel.Platform.Ads;
+namespace Vantrel.Platform.Ui;
 
-/// <summary>Small builders for the stand-in's screens, which are made in code, not scenes.</summary>
-internal static class AdUi
+/// <summary>Small builders for screens the platform makes in code rather than in scenes (the
+/// stand-ins' ad placeholder, sign-in prompt and achievements screen).</summary>
+internal static class UiBuilder
 {
+    private static readonly Vector2 _centre = new(0.5f, 0.5f);
+
     public static GameObject Child(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
         var o = new GameObject(name);
@@ -22,8 +24,7 @@ internal static class AdUi
     /// <summary>A centred label; with a non-empty <paramref name="key"/> it shows that key's text.</summary>
     public static Label Text(GameObject parent, string name, Vector2 position, Vector2 size, float fontSize, string key)
     {
-        var half = new Vector2(0.5f, 0.5f);
-        var label = Child(parent, name, half, half, position, size).AddComponent<Label>();
+        var label = Child(parent, name, _centre, _centre, position, size).AddComponent<Label>();
         label.FontSize = fontSize;
         if (key.Length > 0) label.Key = key;
         return label;
