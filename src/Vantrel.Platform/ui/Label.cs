@@ -36,6 +36,15 @@ public sealed class Label : Widget
     /// <summary>Breaks lines to the rectangle's width; off, each line of the text is one line.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Shrinks the font, down to <see cref="MinShrink"/> of <see cref="FontSize"/>, while
+    /// the text (wrapped first, when <see cref="Wrap"/> is on) is wider or taller than the
+    /// rectangle, so a longer translation stays inside its box. On by default; off, the text
+    /// keeps its size and may run out of the box.</summary>
+    public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that shrinking goes down to.</summary>
+    public float MinShrink { get; set; } = 0.6f;
+
     /// <summary>A plate filling the rectangle behind the text, drawn only while there is text
     /// (clear by default), so a caption over the 3D view stays readable.</summary>
     public Color Backing { get; set; } = new(0f, 0f, 0f, 0f);
@@ -130,8 +139,20 @@ public sealed class Label : Widget
     internal void DrawText(ICanvas2D canvas, RectF rect, in WidgetBox box, Color color)
     {
         if (_length == 0) return;
-        float px = FontSize * box.Scale;
-        _layout.Update(canvas, Chars, _version, px, rect.Width, Wrap);
+        LayOut(canvas, rect.Width, rect.Height, box.Scale);
         _layout.Draw(canvas, Chars, rect, Alignment, box.Fade(color));
     }
+
+    /// <summary>True when the text, laid out as it is drawn, stays inside a box of
+    /// <paramref name="width"/> by <paramref name="height"/> window pixels at
+    /// <paramref name="scale"/> window pixels per reference unit.</summary>
+    internal bool TextFits(ICanvas2D canvas, float width, float height, float scale)
+    {
+        if (_length == 0) return true;
+        LayOut(canvas, width, height, scale);
+        return _layout.Fits;
+    }
+
+    private void LayOut(ICanvas2D canvas, float width, float height, float scale) =>
+        _layout.Update(canvas, Chars, _version, FontSize * scale, width, height, Wrap, ShrinkToFit ? MinShrink : 1f);
 }
