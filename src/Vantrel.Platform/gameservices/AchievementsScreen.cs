@@ -58,6 +58,14 @@ public sealed class AchievementsScreen : Component
         GameObject.Destroy(GameObject);
     }
 
+    /// <summary>Scrolls the list so that achievement <paramref name="first"/> (kept in range) is at the top.</summary>
+    public void ScrollTo(int first)
+    {
+        if (List == null) return;
+        List.First = first;
+        Show(List.First);
+    }
+
     /// <summary>The identifier each row on screen shows now, top to bottom.</summary>
     public IEnumerable<string> ShownIds()
     {
