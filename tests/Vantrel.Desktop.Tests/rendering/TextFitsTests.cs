@@ -22,9 +22,7 @@ public sealed class TextFitsTests : IDisposable
 
     public TextFitsTests()
     {
-        // Referenced so the game's component classes are loaded before content names them.
-        _ = typeof(Vantrel.Game.Level.UIController);
-        _host = new GameHost();
+        _host = new GameHost(new GameHostOptions { ComponentAssemblies = Vantrel.Game.GameContent.ComponentAssemblies });
     }
 
     public void Dispose()

@@ -14,7 +14,7 @@ public class LevelStartAndEndTests
 
     private static Color MenuStarColour()
     {
-        string menu = File.ReadAllText(Path.Combine(Vantrel.Platform.Engine.Content.ContentLibrary.FindContentRoot(), "scenes", "MainMenu.json"));
+        string menu = File.ReadAllText(Path.Combine(Vantrel.Platform.Engine.Content.ContentLibrary.FindContentRoot(), "prefabs", "menu", "carousel.json"));
         var m = System.Text.RegularExpressions.Regex.Match(menu, "\"Color\": \"(#[0-9A-Fa-f]+)\",\\s*\"Sprite\": \"menu:star\"");
         Assert.True(m.Success, "the menu has no star colour");
         Assert.True(Color.TryParseHex(m.Groups[1].Value, out var colour));
