@@ -45,6 +45,10 @@ public sealed class Label : Widget
     /// <summary>The smallest share of <see cref="FontSize"/> that shrinking goes down to.</summary>
     public float MinShrink { get; set; } = 0.6f;
 
+    /// <summary>Room kept free at each side, in reference pixels, when shrinking to fit, so a
+    /// caption does not touch its button's edges.</summary>
+    public float FitMargin { get; set; } = 6f;
+
     /// <summary>A plate filling the rectangle behind the text, drawn only while there is text
     /// (clear by default), so a caption over the 3D view stays readable.</summary>
     public Color Backing { get; set; } = new(0f, 0f, 0f, 0f);
@@ -153,6 +157,9 @@ public sealed class Label : Widget
         return _layout.Fits;
     }
 
-    private void LayOut(ICanvas2D canvas, float width, float height, float scale) =>
-        _layout.Update(canvas, Chars, _version, FontSize * scale, width, height, Wrap, ShrinkToFit ? MinShrink : 1f);
+    private void LayOut(ICanvas2D canvas, float width, float height, float scale)
+    {
+        float room = ShrinkToFit && width > 0f ? MathF.Max(1f, width - 2f * FitMargin * scale) : width;
+        _layout.Update(canvas, Chars, _version, FontSize * scale, room, height, Wrap, ShrinkToFit ? MinShrink : 1f);
+    }
 }
