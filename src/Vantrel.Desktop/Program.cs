@@ -39,7 +39,7 @@ public static class Program
         catch (ContentException e)
         {
             Console.Error.WriteLine($"vantrel: {e.Message}");
-            return 1;
+            return 2;
         }
     }
 

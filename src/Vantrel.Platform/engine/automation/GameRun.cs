@@ -46,10 +46,11 @@ public sealed class GameRun
     public static GameRun Prepare(RunOptions options, string? contentRoot = null)
     {
         ContentLibrary content;
+        InputBindings? bindings;
         try
         {
             content = new ContentLibrary(contentRoot ?? ContentLibrary.FindContentRoot());
-            _ = content.BuildList;
+            bindings = SettingsChecks.CheckAll(content);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or ContentException or IOException)
         {
@@ -63,6 +64,7 @@ public sealed class GameRun
             try
             {
                 script = InputScript.Load(options.InputFile);
+                if (bindings != null) script.CheckNames(bindings, options.InputFile);
             }
             catch (ContentException e)
             {
@@ -71,14 +73,9 @@ public sealed class GameRun
         }
         if (options.GamepadDatabase != null && !File.Exists(options.GamepadDatabase)) throw new RunOptionsException($"--gamepad-db: no file {options.GamepadDatabase}");
         string data = new DataPaths(options.DataDirectory).DataDirectory;
-        try
-        {
-            Directory.CreateDirectory(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RunOptionsException($"--data-dir: cannot use {data}: {e.Message}");
-        }
+        // In a window the game plays on and tells the player that progress cannot be saved.
+        string? unwritable = DataFolderProblem(data);
+        if (unwritable != null && options.Headless) throw new RunOptionsException($"--data-dir: {unwritable}");
         foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (file == null) continue;
@@ -107,6 +104,7 @@ public sealed class GameRun
         };
         var audio = backends.Audio ?? new NullAudio();
         hostOptions.Setup.Add(e => e.AddSystem(new AudioSystem(audio)));
+        hostOptions.Setup.Add(e => e.AddSystem(new Ui.StoreNoticeBanner(e)));
         using var host = new GameHost(hostOptions);
         var engine = host.Engine;
         engine.Display.Fullscreen = _options.Fullscreen;
@@ -141,6 +139,19 @@ public sealed class GameRun
         engine.Log.Info($"vantrel: ran {FramesRun} frames");
         if (_options.ReportFile != null) File.WriteAllText(_options.ReportFile, RunReport.Build(engine, FramesRun));
         return engine.CallbackErrors > 0 && _options.Frames != null ? 1 : 0;
+    }
+
+    private static string? DataFolderProblem(string data)
+    {
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot use {data}: {e.Message}";
+        }
+        return Storage.StoreFile.FolderWritable(data) ? null : $"cannot write to {data}: saved progress and the log need a writable folder";
     }
 
     private static BuildEntry FindScene(ContentLibrary content, string? scene)
