@@ -65,7 +65,26 @@ public static class SettingsFile
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, Describe(e));
+            throw new ContentException(file, IsSyntax(json) is string syntax ? syntax : Describe(e));
+        }
+    }
+
+    private static readonly JsonDocumentOptions _syntax = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    // The reader's own complaint when the text is not JSON at all; null when it is JSON.
+    private static string? IsSyntax(string json)
+    {
+        try
+        {
+            using var _ = JsonDocument.Parse(json, _syntax);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            string message = e.Message;
+            int cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+            if (cut >= 0) message = message[..cut].TrimEnd(' ', '|');
+            return $"not valid JSON (line {e.LineNumber + 1}): {message}";
         }
     }
 
@@ -78,7 +97,6 @@ public static class SettingsFile
         if (cut >= 0) message = message[..cut];
         if (message.Contains("could not be mapped", StringComparison.Ordinal)) message = "unknown key";
         else if (message.Contains("could not be converted", StringComparison.Ordinal)) message = "a value of the wrong type";
-        else if (e.InnerException == null && e.BytePositionInLine != null && !message.Contains("required", StringComparison.Ordinal)) message = $"not valid JSON: {message}";
         return $"{field}: {message}{line}";
     }
 }
@@ -103,7 +121,10 @@ public sealed class SettingsCheck
     /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public void Range(string field, double? value, double min, double max)
     {
-        if (value is double v && (!double.IsFinite(v) || v < min || v > max)) Error(field, $"expected a number from {min} to {max}, got {v}");
+        if (value is double v && (!double.IsFinite(v) || v < min || v > max))
+        {
+            Error(field, FormattableString.Invariant($"expected a number from {min} to {max}, got {v}"));
+        }
     }
 
     public void Range(string field, int? value, int min, int max)

@@ -199,6 +199,17 @@ public class StoreFaultTests : IDisposable
         Assert.Equal(5, again.GetInt("kept"));
     }
 
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_said_in_the_log_and_the_game_goes_on()
+    {
+        string log = Path.Combine(_dir, "vantrel.log");
+        Directory.CreateDirectory(log);
+        _log.OpenFile(log);
+        _log.Info("still logging");
+        Assert.Contains(_log.Lines, l => l.Contains("The log file") && l.Contains("console only"));
+        Assert.Contains("still logging", _log.Lines);
+    }
+
     // Values long enough that the table spans several pages, each marked so its page can be found.
     private static string Value(int i) => $"progress-{i}-" + new string('r', 300);
 
