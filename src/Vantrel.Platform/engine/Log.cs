@@ -76,7 +76,14 @@ public sealed class EngineLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last lines did not fit on a full disk; the console had them.
+            }
             _file = null;
         }
     }

@@ -55,6 +55,8 @@ public sealed class StoreNoticeBanner : EngineSystem
             _reason!.Key = "";
             _reason.Text = "";
         }
+        // Without a reason the headline sits in the middle of the panel.
+        _headline.GameObject.GetComponent<UiRect>()!.Position = new Vector2(0, notice.ReasonKey == null ? 0 : 22);
         _root!.SetActive(true);
         Showing = notice;
         _hideAt = _engine.Time.UnscaledTime + ShowSeconds;
@@ -64,12 +66,12 @@ public sealed class StoreNoticeBanner : EngineSystem
     {
         _root = new GameObject("StoreNotice");
         _root.AddComponent<UiCanvas>().SortOrder = CanvasOrder;
-        var panel = UiBuilder.Child(_root, "Panel", _top, _top, new Vector2(0, -70), new Vector2(900, 110));
+        var panel = UiBuilder.Child(_root, "Panel", _top, _top, new Vector2(0, -70), new Vector2(1180, 110));
         var image = panel.AddComponent<Image>();
         image.Color = new Color(0.45f, 0.12f, 0.1f, 0.92f);
         image.Shape = ShapeKind.RoundedRect;
-        _headline = UiBuilder.Text(panel, "Headline", new Vector2(0, 22), new Vector2(860, 44), 28, "");
-        _reason = UiBuilder.Text(panel, "Reason", new Vector2(0, -24), new Vector2(860, 40), 22, "");
+        _headline = UiBuilder.Text(panel, "Headline", new Vector2(0, 22), new Vector2(1140, 44), 28, "");
+        _reason = UiBuilder.Text(panel, "Reason", new Vector2(0, -24), new Vector2(1140, 40), 22, "");
         _reason.Wrap = true;
         GameObject.DontDestroyOnLoad(_root);
     }

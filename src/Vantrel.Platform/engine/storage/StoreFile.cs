@@ -62,9 +62,11 @@ internal static class StoreFile
     public static StoreProblem Classify(Exception e, string path)
     {
         if (Directory.Exists(path)) return StoreProblem.NotAFile;
-        if (e is SqliteException { SqliteErrorCode: Full } || e is IOException { HResult: var h } && (h & 0xFFFF) == NoSpaceErrno) return StoreProblem.DiskFull;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        // SQLite reports a full disk met while making its side files as a plain I/O error.
+        if (e is SqliteException { SqliteErrorCode: Full } || e is IOException { HResult: var h } && (h & 0xFFFF) == NoSpaceErrno || NoSpaceLeft(folder)) return StoreProblem.DiskFull;
         if (e is UnauthorizedAccessException or SqliteException { SqliteErrorCode: ReadOnly or Permission }) return StoreProblem.NoPermission;
-        if (e is SqliteException { SqliteErrorCode: 14 } && !FolderWritable(Path.GetDirectoryName(Path.GetFullPath(path))!)) return StoreProblem.NoPermission;
+        if (e is SqliteException { SqliteErrorCode: 14 } && !FolderWritable(folder)) return StoreProblem.NoPermission;
         return StoreProblem.Other;
     }
 
@@ -180,6 +182,18 @@ internal static class StoreFile
         3 => row.Value is string,
         _ => false,
     };
+
+    private static bool NoSpaceLeft(string folder)
+    {
+        try
+        {
+            return Directory.Exists(folder) && new DriveInfo(folder).AvailableFreeSpace == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     public static bool FolderWritable(string folder)
     {
