@@ -93,7 +93,7 @@ public class ContentBreakageTests : IDisposable
     private void Start()
     {
         var options = RunOptions.Parse(new[] { "--headless", "--frames", "2", "--data-dir", Path.Combine(_dir, "data"), "--input", Path.Combine(Content, "script.txt") });
-        var run = GameRun.Prepare(options, Content);
+        var run = GameRun.Prepare(options, Content, TestComponents.Assemblies);
         Assert.Equal(0, run.Run(new RunBackends(), Content));
     }
 
