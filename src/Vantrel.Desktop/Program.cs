@@ -23,7 +23,7 @@ public static class Program
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);
-            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies);
+            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies, contentChecks: GameContent.ContentChecks);
         }
         catch (RunOptionsException e)
         {

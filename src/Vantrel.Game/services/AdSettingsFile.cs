@@ -24,7 +24,10 @@ public sealed class AdSettingsFile
 
     /// <summary>The running engine's file; empty settings when no engine runs or the file is absent.</summary>
     public static AdSettingsFile Load() =>
-        Engine.Current == null ? new AdSettingsFile() : From(StandInAdSettings.LoadFile(), StandInAdSettings.File);
+        Engine.Current == null ? new AdSettingsFile() : Load(Engine.Current.Content.Root);
+
+    /// <summary>The file of the content folder at <paramref name="contentRoot"/>; defaults when absent.</summary>
+    public static AdSettingsFile Load(string contentRoot) => From(StandInAdSettings.LoadFile(contentRoot), StandInAdSettings.File);
 
     /// <summary>Reads the file; anything malformed is a content error naming the file and the field.</summary>
     public static AdSettingsFile Parse(string json, string where) => From(StandInAdSettings.ParseFile(json, where), where);

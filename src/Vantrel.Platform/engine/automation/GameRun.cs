@@ -46,8 +46,10 @@ public sealed class GameRun
 
     /// <summary>Checks every file and name the options give before any window opens.</summary>
     /// <param name="components">Assemblies whose components the content names, beside the platform's own.</param>
+    /// <param name="contentChecks">The game's own checks of its settings, each given the content folder;
+    /// each throws a <see cref="ContentException"/> for a mistake.</param>
     /// <exception cref="RunOptionsException">A file or name is wrong; the message says which.</exception>
-    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null)
+    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null, IReadOnlyList<Action<string>>? contentChecks = null)
     {
         ContentLibrary content;
         InputBindings? bindings;
@@ -55,6 +57,7 @@ public sealed class GameRun
         {
             content = new ContentLibrary(contentRoot ?? ContentLibrary.FindContentRoot());
             bindings = SettingsChecks.CheckAll(content);
+            foreach (var check in contentChecks ?? []) check(content.Root);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or ContentException or IOException)
         {
