@@ -1,0 +1,170 @@
+using Vantrel.Rooms.Wire;
+
+namespace Vantrel.Rooms.Tests.Server;
+
+/// <summary>What a peer types reaches the others cleaned, and reaches the log escaped.</summary>
+public sealed class PeerTextTests : IDisposable
+{
+    private readonly CoreRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    public static TheoryData<string, string, string> Texts => new()
+    {
+        { "plain", "Vantrel#12", "Vantrel#12" },
+        { "C0 controls", "a\u0000b\u0007c\u001Bd", "abcd" },
+        { "DEL and C1", "a\u007Fb\u0085c\u009Bd", "ab cd" },
+        { "line breaks and tabs", "one\r\ntwo\tthree", "one  two three" },
+        { "line and paragraph separators", "a\u2028b\u2029c", "a b c" },
+        { "bidirectional overrides", "\u202Egnp.exe\u202C \u2066x\u2069 \u200Fy", "gnp.exe x y" },
+        { "edge blanks", "  \t name \n ", "name" },
+        { "only controls", "\u0001\u202E\r\n", "" },
+        { "CJK and emoji kept", "파쿠르 跑酷 \U0001F3C3", "파쿠르 跑酷 \U0001F3C3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Peer_text_is_cleaned(string why, string sent, string expected)
+    {
+        Assert.True(expected == PeerText.Clean(sent, 512, 1024), why);
+    }
+
+    public static TheoryData<string, int, int, string> Caps => new()
+    {
+        { new string('a', 40), 32, 64, new string('a', 32) },
+        // 3 bytes each: the byte cap bites first.
+        { new string('跑', 30), 32, 64, new string('跑', 21) },
+        // A pair is never split by the character cap, nor by the byte cap.
+        { "ab\U0001F3C3", 3, 64, "ab" },
+        { "abc\U0001F3C3", 32, 6, "abc" },
+        // What is left after the cut is trimmed again.
+        { "abc   def", 5, 64, "abc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Caps))]
+    public void Peer_text_is_capped_in_characters_and_bytes(string sent, int chars, int bytes, string expected)
+    {
+        Assert.Equal(expected, PeerText.Clean(sent, chars, bytes));
+    }
+
+    [Theory]
+    [InlineData("evil\nroom created by peer 9 'admin'", "evil\\u000Aroom created by peer 9 \\'admin\\'")]
+    [InlineData("\u202Eabc\\", "\\u202Eabc\\\\")]
+    [InlineData("plain", "plain")]
+    public void Peer_text_is_escaped_for_logs(string text, string logged)
+    {
+        Assert.Equal(logged, PeerText.Escape(text));
+    }
+
+    [Fact]
+    public void Nicknames_room_names_map_captions_and_chat_reach_others_cleaned()
+    {
+        _rig.Connect(1, nick: "\u202Ehost\r\n");
+        _rig.Connect(2);
+        _rig.Send(2, CoreRig.JoinLobby());
+        _rig.Send(1, CoreRig.CreateRoom(" my\u0000room\u2028 ", props: new() { ["Map"] = "Roofs\nfake line" }, lobbyKeys: ["Map"]));
+        _rig.FlushLists();
+        Assert.Equal(["myroom"], _rig.ListedTo(2));
+
+        _rig.Send(2, CoreRig.JoinRoom("MYROOM"));
+        var joined = Read(2, MessageType.Joined);
+        Assert.Equal("myroom", joined.String(WireLimits.RoomNameChars));
+        var players = PlayersOf(joined);
+        Assert.Equal("host", players[1].Nick);
+        Assert.Equal("Roofs fake line", players[0].Map);
+
+        _rig.Send(1, CoreRig.Nick("\u0007 ren\u202Eamed\u0085"));
+        var nick = Read(2, MessageType.PlayerNick);
+        nick.Int32();
+        Assert.Equal("renamed", nick.String(WireLimits.NicknameChars));
+
+        _rig.Send(1, CoreRig.Event(0, new object?[] { "hi\r\n[server] you are banned" }));
+        var chat = Read(2, MessageType.EventFrom);
+        chat.Int32();
+        chat.Byte();
+        Assert.Equal(new object?[] { "hi  [server] you are banned" }, ValueCodec.Read(ref chat));
+        Assert.True(chat.Bool());
+        Assert.True(chat.Complete);
+    }
+
+    [Fact]
+    public void A_nickname_that_cleans_to_nothing_is_refused_and_the_old_one_kept()
+    {
+        _rig.Connect(1, nick: "kept");
+        _rig.Connect(2);
+        _rig.Send(1, CoreRig.CreateRoom("r"));
+        _rig.Send(2, CoreRig.JoinRoom("r"));
+        _rig.Send(1, CoreRig.Nick(" \u202E\r\n "));
+        _rig.Send(1, CoreRig.Nick(""));
+        Assert.Equal(0, _rig.CountTo(2, MessageType.PlayerNick));
+        Assert.Equal(2, _rig.Core.Stats.RefusedDropped);
+        _rig.Connect(3);
+        _rig.Send(3, CoreRig.JoinRoom("r"));
+        var joined = Read(3, MessageType.Joined);
+        joined.String(WireLimits.RoomNameChars);
+        Assert.Equal("kept", PlayersOf(joined)[1].Nick);
+    }
+
+    [Theory]
+    [InlineData("My Room", "my room")]
+    [InlineData("My Room", "MYROOM")]
+    [InlineData("My Room", " my  ROOM ")]
+    [InlineData("My Room", "My\tRoom")]
+    public void Room_names_equal_up_to_blanks_and_case_are_one_name(string first, string second)
+    {
+        _rig.Connect(1);
+        _rig.Connect(2);
+        _rig.Connect(3);
+        _rig.Send(1, CoreRig.CreateRoom(first));
+        _rig.Send(2, CoreRig.CreateRoom(second));
+        Assert.Equal(Refusal.RoomNameTaken, _rig.LastRefusalTo(2));
+        _rig.Send(3, CoreRig.JoinRoom(second));
+        Assert.Equal(Refusal.None, _rig.LastRefusalTo(3));
+    }
+
+    [Fact]
+    public void No_peer_text_writes_a_line_of_its_own_into_the_log()
+    {
+        _rig.Core.CheckConnect(ServerCoreTests.HelloBytes("vantrel", "9\nFAKE", "eu"), CoreRig.Address(1), out _, out _);
+        _rig.Connect(2, nick: "n\u2028FAKE");
+        _rig.Send(2, CoreRig.CreateRoom("r\u0085FAKE"));
+        _rig.Send(2, CoreRig.Leave());
+        _rig.Send(2, CoreRig.JoinRoom("gone\nFAKE"));
+        Assert.NotEmpty(_rig.Log);
+        Assert.All(_rig.Log, line => Assert.DoesNotContain(line, c => c < 0x20 || c is >= '\u007F' and <= '\u009F' or '\u2028' or '\u2029'));
+        Assert.Contains(_rig.Log, line => line.Contains("9\\u000AFAKE", StringComparison.Ordinal));
+    }
+
+    private WireReader Read(int peer, MessageType type)
+    {
+        var message = _rig.Output.Sent.Last(s => s.Peer == peer && (MessageType)s.Message[0] == type).Message;
+        return new WireReader(message.AsSpan(1));
+    }
+
+    /// <summary>Reads the rest of a joined snapshot: the room's "Map" first, then each player's name.</summary>
+    private static List<(string? Map, string Nick)> PlayersOf(WireReader reader)
+    {
+        reader.Bool();
+        reader.Bool();
+        reader.Byte();
+        reader.Bool();
+        var props = ValueCodec.ReadMap(ref reader);
+        var keys = reader.Byte();
+        for (var i = 0; i < keys; i++)
+            reader.String(WireLimits.NameChars);
+        reader.Int32();
+        reader.Int32();
+        reader.String(WireLimits.NameChars);
+        var result = new List<(string?, string)> { (props.GetValueOrDefault("Map") as string, "") };
+        var count = reader.UInt16();
+        for (var i = 0; i < count; i++)
+        {
+            reader.Int32();
+            var nick = reader.String(WireLimits.NicknameChars);
+            ValueCodec.ReadMap(ref reader);
+            result.Add((null, nick));
+        }
+        return result;
+    }
+}
