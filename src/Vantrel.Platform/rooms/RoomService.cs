@@ -106,7 +106,7 @@ public sealed partial class RoomService : EngineSystem
     {
         if (_engine.Content.FindScene(sceneName) is null)
         {
-            _engine.Log.Error($"room service: the room's scene {sceneName} is not in the build list; staying in {_engine.Scenes.ActiveScene.Name}");
+            _engine.Log.Error($"room service: the room's scene {Vantrel.Rooms.Wire.PeerText.Escape(sceneName)} is not in the build list; staying in {_engine.Scenes.ActiveScene.Name}");
             Client.NotifySceneStarted(_engine.Scenes.ActiveScene.Name);
             return;
         }

@@ -110,7 +110,7 @@ public sealed partial class RoomServerCore
 
     private bool HandleJoinRoom(PeerSession peer, ref WireReader reader)
     {
-        var name = reader.String(WireLimits.RoomNameChars);
+        var name = PeerText.Clean(reader.String(WireLimits.RoomNameChars), WireLimits.RoomNameChars, WireLimits.RoomNameBytes);
         var password = reader.String(WireLimits.PasswordChars);
         if (!reader.Complete)
             return false;

@@ -88,7 +88,7 @@ public sealed class PasswordGuessTests : IDisposable
     [Fact]
     public void A_guessing_storm_leaves_other_rooms_served()
     {
-        const int addresses = 150, otherRoomCalls = 500;
+        const int addresses = 200, otherRoomCalls = 500;
         _rig.Connect(2);
         _rig.Connect(3);
         _rig.Send(2, CoreRig.CreateRoom("busy"));

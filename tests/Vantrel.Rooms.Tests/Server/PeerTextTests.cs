@@ -111,6 +111,7 @@ public sealed class PeerTextTests : IDisposable
     [InlineData("My Room", "MYROOM")]
     [InlineData("My Room", " my  ROOM ")]
     [InlineData("My Room", "My\tRoom")]
+    [InlineData("My Room", "\u202Emy\u0000room")]
     public void Room_names_equal_up_to_blanks_and_case_are_one_name(string first, string second)
     {
         _rig.Connect(1);
