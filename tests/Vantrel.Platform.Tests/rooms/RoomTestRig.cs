@@ -65,7 +65,7 @@ internal sealed class RoomTestRig : IDisposable
 
     private GameHost AddGameWith(RoomServiceSettings settings)
     {
-        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false });
+        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false, ComponentAssemblies = TestComponents.Assemblies });
         host.Engine.AddSystem(new RoomService(host.Engine, settings));
         host.LoadScene("Menu");
         _hosts.Add(host);
