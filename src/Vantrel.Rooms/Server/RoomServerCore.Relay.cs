@@ -33,7 +33,7 @@ public sealed partial class RoomServerCore
     private bool HandleInstantiate(PeerSession peer, ReadOnlySpan<byte> message)
     {
         var reader = new WireReader(message[1..]);
-        reader.SkipString(WireLimits.NameChars);
+        var template = reader.String(WireLimits.NameChars);
         reader.Vector3();
         reader.Quaternion();
         reader.Byte();
@@ -43,7 +43,6 @@ public sealed partial class RoomServerCore
         if (viewId / WireLimits.ViewIdsPerActor != peer.Actor || viewId % WireLimits.ViewIdsPerActor == 0
             || room.Objects.ContainsKey(viewId))
             return false;
-        var template = TemplateName(message);
         if (!_settings.NetworkTemplates.TryGetValue(template, out var perActor) || room.CountObjects(peer.Actor, template) >= perActor)
             return RefuseSilently();
         Stamp(MessageType.InstantiateFrom, peer.Actor, message);
@@ -106,13 +105,6 @@ public sealed partial class RoomServerCore
     private static int OwnerOf(Room room, int viewId) =>
         viewId is > 0 and < WireLimits.ViewIdsPerActor ? room.MasterActor
             : room.Objects.TryGetValue(viewId, out var created) ? created.Owner : 0;
-
-    /// <summary>The template name of a well-formed creation message.</summary>
-    private static string TemplateName(ReadOnlySpan<byte> message)
-    {
-        var reader = new WireReader(message[1..]);
-        return reader.String(WireLimits.NameChars);
-    }
 
     /// <summary>Cleans every string in an event's content as a chat line; true when one changed.</summary>
     private static bool CleanTexts(ref object? value)

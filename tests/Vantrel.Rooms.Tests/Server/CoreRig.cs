@@ -62,15 +62,17 @@ internal sealed class CoreRig : IDisposable
     }
 
     /// <summary>The last room list sent to a lobby peer, as room names.</summary>
-    public List<string> ListedTo(int peer)
+    public List<string> ListedTo(int peer) => ListingsTo(peer).Select(room => room.Name).ToList();
+
+    public List<RoomListing> ListingsTo(int peer)
     {
         var message = Output.Sent.Last(s => s.Peer == peer && (MessageType)s.Message[0] == MessageType.RoomList).Message;
         var reader = new WireReader(message.AsSpan(1));
         var count = reader.UInt16();
-        var names = new List<string>();
+        var rooms = new List<RoomListing>();
         for (var i = 0; i < count; i++)
-            names.Add(RoomListing.Read(ref reader).Name);
-        return names;
+            rooms.Add(RoomListing.Read(ref reader));
+        return rooms;
     }
 
     /// <summary>Lets the batched room list go out.</summary>

@@ -57,35 +57,87 @@ public sealed class PeerTextTests : IDisposable
         Assert.Equal(logged, PeerText.Escape(text));
     }
 
+    public static TheoryData<string, string, string> ServerRows => new()
+    {
+        // kind, what the peer sends, what another player sees
+        { "nickname", "ren\u0007amed\u007F", "renamed" },
+        { "nickname", "two\u2028lines", "two lines" },
+        { "nickname", "\u202Eevil\u202C", "evil" },
+        { "nickname", "  spaced \r\n", "spaced" },
+        { "nickname", new string('跑', 30), new string('跑', 21) },
+        { "room name", "my\u0000room\u009B", "myroom" },
+        { "room name", "a\u2029b", "a b" },
+        { "room name", "\u2067room\u2069", "room" },
+        { "room name", "\t Vantrel#7 \n", "Vantrel#7" },
+        { "room name", new string('跑', 60), new string('跑', 42) },
+        { "map caption", "Roofs\u0085fake line", "Roofs fake line" },
+        { "map caption", "Roofs\u2028x", "Roofs x" },
+        { "map caption", "\u202DRoofs", "Roofs" },
+        { "map caption", " Roofs ", "Roofs" },
+        { "map caption", new string('m', 100), new string('m', WireLimits.PropertyTextChars) },
+        { "chat", "hi\r\n[server] you are banned", "hi  [server] you are banned" },
+        { "chat", "a\u2028b\u0000c", "a bc" },
+        { "chat", "\u202Eolleh", "olleh" },
+        { "chat", "   hello   ", "hello" },
+        { "chat", new string('跑', 500), new string('跑', WireLimits.ChatLineBytes / 3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerRows))]
+    public void Nicknames_room_names_map_captions_and_chat_reach_others_cleaned(string kind, string sent, string seen)
+    {
+        _rig.Connect(1);
+        _rig.Connect(2);
+        _rig.Connect(3);
+        _rig.Send(3, CoreRig.JoinLobby());
+        var roomName = kind == "room name" ? sent : "r";
+        var props = new Dictionary<string, object?> { ["Map"] = kind == "map caption" ? sent : "Roofs" };
+        _rig.Send(1, CoreRig.CreateRoom(roomName, props: props, lobbyKeys: ["Map"]));
+        _rig.Send(2, CoreRig.JoinRoom(roomName));
+        _rig.FlushLists();
+        var listed = Assert.Single(_rig.ListingsTo(3));
+
+        var got = kind switch
+        {
+            "room name" => listed.Name,
+            "map caption" => (string)listed.CustomProperties["Map"]!,
+            "nickname" => SentNick(sent),
+            _ => SentChat(sent),
+        };
+        Assert.Equal(seen, got);
+        Assert.Equal(0, _rig.Core.Stats.MalformedDropped);
+    }
+
+    private string SentNick(string nick)
+    {
+        _rig.Send(1, CoreRig.Nick(nick));
+        var reader = Read(2, MessageType.PlayerNick);
+        reader.Int32();
+        return reader.String(WireLimits.NicknameChars);
+    }
+
+    private string SentChat(string line)
+    {
+        _rig.Send(1, CoreRig.Event(0, new object?[] { line }));
+        var reader = Read(2, MessageType.EventFrom);
+        reader.Int32();
+        reader.Byte();
+        var content = Assert.IsType<object?[]>(ValueCodec.Read(ref reader));
+        Assert.True(reader.Bool());
+        Assert.True(reader.Complete);
+        return Assert.IsType<string>(Assert.Single(content));
+    }
+
     [Fact]
-    public void Nicknames_room_names_map_captions_and_chat_reach_others_cleaned()
+    public void A_name_given_at_connect_is_cleaned_too()
     {
         _rig.Connect(1, nick: "\u202Ehost\r\n");
         _rig.Connect(2);
-        _rig.Send(2, CoreRig.JoinLobby());
-        _rig.Send(1, CoreRig.CreateRoom(" my\u0000room\u2028 ", props: new() { ["Map"] = "Roofs\nfake line" }, lobbyKeys: ["Map"]));
-        _rig.FlushLists();
-        Assert.Equal(["myroom"], _rig.ListedTo(2));
-
-        _rig.Send(2, CoreRig.JoinRoom("MYROOM"));
+        _rig.Send(1, CoreRig.CreateRoom("r"));
+        _rig.Send(2, CoreRig.JoinRoom("r"));
         var joined = Read(2, MessageType.Joined);
-        Assert.Equal("myroom", joined.String(WireLimits.RoomNameChars));
-        var players = PlayersOf(joined);
-        Assert.Equal("host", players[1].Nick);
-        Assert.Equal("Roofs fake line", players[0].Map);
-
-        _rig.Send(1, CoreRig.Nick("\u0007 ren\u202Eamed\u0085"));
-        var nick = Read(2, MessageType.PlayerNick);
-        nick.Int32();
-        Assert.Equal("renamed", nick.String(WireLimits.NicknameChars));
-
-        _rig.Send(1, CoreRig.Event(0, new object?[] { "hi\r\n[server] you are banned" }));
-        var chat = Read(2, MessageType.EventFrom);
-        chat.Int32();
-        chat.Byte();
-        Assert.Equal(new object?[] { "hi  [server] you are banned" }, ValueCodec.Read(ref chat));
-        Assert.True(chat.Bool());
-        Assert.True(chat.Complete);
+        joined.String(WireLimits.RoomNameChars);
+        Assert.Equal("host", NicksOf(joined)[0]);
     }
 
     [Fact]
@@ -103,7 +155,7 @@ public sealed class PeerTextTests : IDisposable
         _rig.Send(3, CoreRig.JoinRoom("r"));
         var joined = Read(3, MessageType.Joined);
         joined.String(WireLimits.RoomNameChars);
-        Assert.Equal("kept", PlayersOf(joined)[1].Nick);
+        Assert.Equal("kept", NicksOf(joined)[0]);
     }
 
     [Theory]
@@ -143,29 +195,28 @@ public sealed class PeerTextTests : IDisposable
         return new WireReader(message.AsSpan(1));
     }
 
-    /// <summary>Reads the rest of a joined snapshot: the room's "Map" first, then each player's name.</summary>
-    private static List<(string? Map, string Nick)> PlayersOf(WireReader reader)
+    /// <summary>The players' names in a joined snapshot read past its room name, in actor order.</summary>
+    private static List<string> NicksOf(WireReader reader)
     {
         reader.Bool();
         reader.Bool();
         reader.Byte();
         reader.Bool();
-        var props = ValueCodec.ReadMap(ref reader);
+        ValueCodec.ReadMap(ref reader);
         var keys = reader.Byte();
         for (var i = 0; i < keys; i++)
             reader.String(WireLimits.NameChars);
         reader.Int32();
         reader.Int32();
         reader.String(WireLimits.NameChars);
-        var result = new List<(string?, string)> { (props.GetValueOrDefault("Map") as string, "") };
+        var nicks = new List<string>();
         var count = reader.UInt16();
         for (var i = 0; i < count; i++)
         {
             reader.Int32();
-            var nick = reader.String(WireLimits.NicknameChars);
+            nicks.Add(reader.String(WireLimits.NicknameChars));
             ValueCodec.ReadMap(ref reader);
-            result.Add((null, nick));
         }
-        return result;
+        return nicks;
     }
 }
