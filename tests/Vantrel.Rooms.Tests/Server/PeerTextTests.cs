@@ -132,30 +132,31 @@ public sealed class PeerTextTests : IDisposable
     public void A_name_given_at_connect_is_cleaned_too()
     {
         _rig.Connect(1, nick: "\u202Ehost\r\n");
-        _rig.Connect(2);
         _rig.Send(1, CoreRig.CreateRoom("r"));
-        _rig.Send(2, CoreRig.JoinRoom("r"));
-        var joined = Read(2, MessageType.Joined);
-        joined.String(WireLimits.RoomNameChars);
-        Assert.Equal("host", NicksOf(joined)[0]);
+        Assert.Equal("host", FirstNameSeenBy(2));
     }
 
     [Fact]
     public void A_nickname_that_cleans_to_nothing_is_refused_and_the_old_one_kept()
     {
         _rig.Connect(1, nick: "kept");
-        _rig.Connect(2);
         _rig.Send(1, CoreRig.CreateRoom("r"));
-        _rig.Send(2, CoreRig.JoinRoom("r"));
+        Assert.Equal("kept", FirstNameSeenBy(2));
         _rig.Send(1, CoreRig.Nick(" \u202E\r\n "));
         _rig.Send(1, CoreRig.Nick(""));
         Assert.Equal(0, _rig.CountTo(2, MessageType.PlayerNick));
         Assert.Equal(2, _rig.Core.Stats.RefusedDropped);
-        _rig.Connect(3);
-        _rig.Send(3, CoreRig.JoinRoom("r"));
-        var joined = Read(3, MessageType.Joined);
+        Assert.Equal("kept", FirstNameSeenBy(3));
+    }
+
+    /// <summary>Connects a new peer, joins room "r" and returns the first player's name in its snapshot.</summary>
+    private string FirstNameSeenBy(int joiner)
+    {
+        _rig.Connect(joiner);
+        _rig.Send(joiner, CoreRig.JoinRoom("r"));
+        var joined = Read(joiner, MessageType.Joined);
         joined.String(WireLimits.RoomNameChars);
-        Assert.Equal("kept", NicksOf(joined)[0]);
+        return NicksOf(joined)[0];
     }
 
     [Theory]
