@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Rooms.Server;
 
@@ -31,6 +32,13 @@ public sealed class RoomServiceSettings
 
     /// <summary>Serialisation updates of owned views per second.</summary>
     public int SerializationRate { get; set; } = 10;
+
+    /// <summary>
+    /// The templates (content/prefabs/NAME.json) that may be created over the network, each with
+    /// how many one player may own at a time. A creation of any other, or one over the count, is
+    /// refused here as the server refuses it; the embedded server gets the same list.
+    /// </summary>
+    public Dictionary<string, int> NetworkTemplates { get; private set; } = new(StringComparer.Ordinal) { ["NetworkPlayer"] = 1 };
 
     /// <summary>Reads the settings file under <paramref name="contentRoot"/> (absent: defaults), then
     /// the environment. Problems are returned for the log; a bad entry is skipped, never fatal.</summary>
@@ -90,6 +98,15 @@ public sealed class RoomServiceSettings
         foreach (var (region, address) in file.Regions)
         {
             if (!string.IsNullOrEmpty(address) && !check.Failed($"regions.{region}")) RegionAddresses[region] = address;
+        }
+        if (file.NetworkTemplates is { ValueKind: JsonValueKind.Object } templates)
+        {
+            var read = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var entry in templates.EnumerateObject())
+            {
+                if (!check.Failed($"networkTemplates.{entry.Name}")) read[entry.Name] = entry.Value.GetInt32();
+            }
+            NetworkTemplates = read;
         }
     }
 

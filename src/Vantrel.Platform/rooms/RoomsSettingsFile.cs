@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Rooms.Server;
 
@@ -17,6 +18,10 @@ public sealed class RoomsSettingsFile : ICheckedSettings
     /// <summary>Region code to "host:port"; null or "" for the embedded server.</summary>
     public Dictionary<string, string?> Regions { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>Template name to how many one player may own; kept as written so that each bad
+    /// entry is named on its own and the good ones still apply.</summary>
+    public JsonElement? NetworkTemplates { get; set; }
+
     public void Check(SettingsCheck check)
     {
         check.OneOf("preferredRegion", PreferredRegion, ServerSettings.KnownRegions);
@@ -26,6 +31,17 @@ public sealed class RoomsSettingsFile : ICheckedSettings
         {
             if (Array.IndexOf(ServerSettings.KnownRegions, region) < 0) check.Error($"regions.{region}", "unknown region");
             else if (!string.IsNullOrEmpty(address) && !RoomServiceSettings.IsAddress(address)) check.Error($"regions.{region}", "expected host:port or null");
+        }
+        if (NetworkTemplates is not { } templates) return;
+        if (templates.ValueKind != JsonValueKind.Object)
+        {
+            check.Error("networkTemplates", "expected an object of template name to count per player");
+            return;
+        }
+        foreach (var entry in templates.EnumerateObject())
+        {
+            if (!RoomService.IsTemplateName(entry.Name)) check.Error($"networkTemplates.{entry.Name}", "a template name is letters, digits, '_' and '-'");
+            else if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var count) || count < 1) check.Error($"networkTemplates.{entry.Name}", "expected a count of 1 or more per player");
         }
     }
 }
