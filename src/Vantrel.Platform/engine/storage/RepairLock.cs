@@ -1,9 +1,10 @@
 namespace Vantrel.Platform.Engine.Storage;
 
 /// <summary>
-/// Held while a damaged store is moved aside and replaced, so that two games starting on one
-/// damaged store at once repair it once: the second waits, then finds the repaired store.
-/// The lock file stays beside the store; the lock is the open handle (flock), not the file.
+/// Held while the store is opened and, when damaged, moved aside and replaced, so that two
+/// games starting on one damaged store at once repair it once: the second waits, then opens the
+/// repaired store. The lock file stays beside the store; the lock is the open handle (flock),
+/// not the file.
 /// </summary>
 internal sealed class RepairLock : IDisposable
 {
@@ -13,9 +14,9 @@ internal sealed class RepairLock : IDisposable
 
     private RepairLock(FileStream handle) => _handle = handle;
 
-    /// <exception cref="IOException">The lock could not be made or taken in time.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder refuses the lock file.</exception>
-    public static RepairLock Take(string storePath)
+    /// <summary>The lock, or null where it cannot be had (a folder that refuses the lock file,
+    /// a holder that does not let go in time): the store then opens without it.</summary>
+    public static RepairLock? TryTake(string storePath)
     {
         string path = storePath + ".lock";
         var deadline = DateTime.UtcNow + _patience;
@@ -28,6 +29,10 @@ internal sealed class RepairLock : IDisposable
             catch (IOException) when (DateTime.UtcNow < deadline && File.Exists(path))
             {
                 Thread.Sleep(25);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
             }
         }
     }

@@ -85,6 +85,16 @@ public sealed class SaveStore : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ReadOnlyCopy(path, log, StoreFile.Classify(e, path), e.Message);
+        }
+        // Opening and repairing happen under one lock, so no game opens the file while another
+        // moves it aside, and two games finding one damaged store repair it once.
+        using var guard = RepairLock.TryTake(path);
+        try
+        {
             return new SaveStore(StoreFile.OpenWritable(path, afterConnect), log, path, savesToFile: true);
         }
         catch (Exception e) when (StoreFile.IsDamage(e))
@@ -254,60 +264,35 @@ public sealed class SaveStore : IDisposable
         }
     }
 
-    // The damaged file goes aside under a name no other move can take, with its side files;
-    // under the repair lock another game starting at the same moment waits and then opens the
-    // repaired store rather than moving it aside too.
+    // The damaged file goes aside, with its side files, under a name no other move can take.
     private static SaveStore Repair(string path, EngineLog log, Exception damage, Action<SqliteConnection>? afterConnect)
     {
-        RepairLock guard;
+        var rows = StoreFile.ReadRows(path, log);
+        string aside;
         try
         {
-            guard = RepairLock.Take(path);
+            aside = MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ReadOnlyCopy(path, log, StoreFile.Classify(e, path), $"damaged ({damage.Message}) and cannot be repaired: {e.Message}");
+            return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), $"damaged ({damage.Message}) and cannot be moved aside: {e.Message}");
         }
-        using (guard)
+        SaveStore fresh;
+        try
         {
-            try
-            {
-                return new SaveStore(StoreFile.OpenWritable(path, afterConnect), log, path, savesToFile: true);
-            }
-            catch (Exception e) when (StoreFile.IsDamage(e))
-            {
-            }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                return ReadOnlyCopy(path, log, StoreFile.Classify(e, path), e.Message);
-            }
-            var rows = StoreFile.ReadRows(path, log);
-            string aside;
-            try
-            {
-                aside = MoveAside(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), $"damaged ({damage.Message}) and cannot be moved aside: {e.Message}");
-            }
-            SaveStore fresh;
-            try
-            {
-                fresh = new SaveStore(StoreFile.OpenWritable(path, afterConnect), log, path, savesToFile: true);
-            }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), e.Message);
-            }
-            foreach (var row in rows) fresh._pending.Put(row.Key, row.Kind, row.Value);
-            fresh.Flush();
-            log.Warning($"The save store {path} was damaged ({damage.Message}); it was moved to {aside} and {rows.Count} values were carried into a new store.");
-            fresh.AddNotice(rows.Count > 0
-                ? new StoreNotice(StoreNoticeKind.Recovered, StoreProblem.None, $"{rows.Count} values recovered; the damaged file is {aside}")
-                : new StoreNotice(StoreNoticeKind.Reset, StoreProblem.None, $"nothing could be read; the damaged file is {aside}"));
-            return fresh;
+            fresh = new SaveStore(StoreFile.OpenWritable(path, afterConnect), log, path, savesToFile: true);
         }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), e.Message);
+        }
+        foreach (var row in rows) fresh._pending.Put(row.Key, row.Kind, row.Value);
+        fresh.Flush();
+        log.Warning($"The save store {path} was damaged ({damage.Message}); it was moved to {aside} and {rows.Count} values were carried into a new store.");
+        fresh.AddNotice(rows.Count > 0
+            ? new StoreNotice(StoreNoticeKind.Recovered, StoreProblem.None, $"{rows.Count} values recovered; the damaged file is {aside}")
+            : new StoreNotice(StoreNoticeKind.Reset, StoreProblem.None, $"nothing could be read; the damaged file is {aside}"));
+        return fresh;
     }
 
     private static string MoveAside(string path)
