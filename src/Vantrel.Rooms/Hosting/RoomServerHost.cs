@@ -19,13 +19,13 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     private readonly RoomServerCore _core;
     private readonly Dictionary<int, NetPeer> _peers = [];
     private readonly Dictionary<int, Hello> _pendingHellos = [];
-    private readonly Action<string> _log;
+    private readonly ServerLog _log;
     private Thread? _thread;
     private volatile bool _running;
 
     private RoomServerHost(ServerSettings settings, Action<string>? log)
     {
-        _log = log ?? (_ => { });
+        _log = new ServerLog(log);
         _manager = new NetManager(this);
         NetSetup.Apply(_manager);
         _manager.UpdateTime = NetSetup.ServerUpdateMs;
@@ -35,7 +35,13 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     public int Port => _manager.LocalPort;
     public ServerStats Stats => _core.Stats;
 
-    /// <summary>Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.</summary>
+    /// <summary>The structured log this server writes to, for the program's own events.</summary>
+    public ServerLog Log => _log;
+
+    /// <summary>
+    /// Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.
+    /// <paramref name="log"/> receives one key=value event a line (see <see cref="ServerLog"/>).
+    /// </summary>
     public static RoomServerHost Start(IPAddress bind, int port, ServerSettings? settings = null, Action<string>? log = null)
     {
         var host = new RoomServerHost(settings ?? new ServerSettings(), log);
@@ -44,7 +50,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         host._running = true;
         host._thread = new Thread(host.Run) { IsBackground = true, Name = "room-server" };
         host._thread.Start();
-        host._log($"room server listening on {bind}:{host.Port}");
+        host._log.Info("listening").Add("address", bind.ToString()).Add("port", host.Port).Write();
         return host;
     }
 
@@ -60,7 +66,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _running = false;
         _thread?.Join();
         _manager.Stop(sendDisconnectMessages: true);
-        _log("room server stopped");
+        _log.Info("stopped").Write();
     }
 
     private void Run()
@@ -69,6 +75,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         {
             _manager.PollEvents();
             _core.Tick();
+            _core.Stats.Beat(TimeProvider.System.GetTimestamp());
             Thread.Sleep(PollSleepMs);
         }
     }
@@ -82,17 +89,18 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
             || (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable && message.Length > peer.GetMaxSinglePacketSize(method));
         if (tooBig)
         {
-            _log($"dropped a {message.Length}-byte message to peer {peerId}: over the size limit");
+            _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "over the size limit").Write();
             return;
         }
         try
         {
             peer.Send(message, number, method);
+            _core.Stats.CountMessageOut();
         }
         catch (TooBigPacketException)
         {
             // The peer's MTU is smaller than the fragment limit assumes; never let it stop the server.
-            _log($"dropped a {message.Length}-byte message to peer {peerId}: too many fragments");
+            _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "too many fragments").Write();
         }
     }
 
@@ -133,7 +141,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _core.OnReceive(peer.Id, reader.GetRemainingBytesSpan());
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        _log($"network error {socketError} from {endPoint}");
+        _log.Warn("network_error").Add("error", socketError.ToString()).Add("from", endPoint.ToString()).Write();
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {

@@ -70,7 +70,8 @@ public sealed partial class RoomServerCore
         }
         var room = new Room(name, new RoomOptionsData(visible, open, max, props, keys, scene), password);
         peer.Partition.Rooms[name] = room;
-        _log($"room '{name}' created by peer {peer.PeerId} '{peer.Nickname}'{(password is null ? "" : " with a password")}");
+        Stats.RoomOpened();
+        _log.Info("room_created").Add("room", name).Add("peer", peer.PeerId).Add("nick", peer.Nickname).Add("password", password is null ? "no" : "yes").Write();
         AddToRoom(peer, room);
         return true;
     }
@@ -118,7 +119,10 @@ public sealed partial class RoomServerCore
     /// <summary>A refused request is well-formed, so it counts as handled.</summary>
     private bool Refuse(PeerSession peer, MessageType type, Refusal code, string message)
     {
-        _log($"refused {(type == MessageType.CreateFailed ? "create" : "join")} for peer {peer.PeerId} '{peer.Nickname}': {message}");
+        var create = type == MessageType.CreateFailed;
+        Stats.CountRefused(create ? RefusedKind.Create : RefusedKind.Join);
+        _log.Info(create ? "create_refused" : "join_refused").Add("peer", peer.PeerId).Add("nick", peer.Nickname)
+            .Add("reason", code.ToString()).Add("message", message).Write();
         _writer.Reset();
         _writer.Byte((byte)type);
         _writer.Byte((byte)code);

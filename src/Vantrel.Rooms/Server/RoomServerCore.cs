@@ -12,18 +12,18 @@ public sealed partial class RoomServerCore
     private readonly ServerSettings _settings;
     private readonly IServerOutput _output;
     private readonly TimeProvider _time;
-    private readonly Action<string> _log;
+    private readonly ServerLog _log;
     private readonly Dictionary<int, PeerSession> _peers = [];
     private readonly Dictionary<string, Partition> _partitions = new(StringComparer.Ordinal);
     private readonly WireWriter _writer = new(1024);
     private long _lastRoomListFlush;
 
-    public RoomServerCore(ServerSettings settings, IServerOutput output, TimeProvider? time = null, Action<string>? log = null)
+    public RoomServerCore(ServerSettings settings, IServerOutput output, TimeProvider? time = null, ServerLog? log = null)
     {
         _settings = settings;
         _output = output;
         _time = time ?? TimeProvider.System;
-        _log = log ?? (_ => { });
+        _log = log ?? ServerLog.None;
     }
 
     public ServerStats Stats { get; } = new();
@@ -49,8 +49,8 @@ public sealed partial class RoomServerCore
 
         if (refusal != Refusal.None)
         {
-            Stats.CountConnectRefusal();
-            _log($"refused connect: {message}");
+            Stats.CountRefused(RefusedKind.Connect);
+            _log.Info("connect_refused").Add("reason", refusal.ToString()).Add("message", message).Write();
         }
         return refusal;
     }
@@ -64,7 +64,8 @@ public sealed partial class RoomServerCore
         partition.PeerCount++;
         var limiter = new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, _time.GetTimestamp());
         _peers[peerId] = new PeerSession(peerId, partition, hello.GameVersion, hello.Nickname, limiter);
-        _log($"connected peer {peerId} '{hello.Nickname}' version {hello.GameVersion} region {region}");
+        Stats.PeerAdded();
+        _log.Info("peer_connected").Add("peer", peerId).Add("nick", hello.Nickname).Add("version", hello.GameVersion).Add("region", region).Write();
 
         _writer.Reset();
         _writer.Byte((byte)MessageType.Welcome);
@@ -83,7 +84,8 @@ public sealed partial class RoomServerCore
         peer.Partition.PeerCount--;
         if (peer.Partition.PeerCount == 0 && peer.Partition.Rooms.Count == 0)
             _partitions.Remove(peer.Partition.Key);
-        _log($"disconnected peer {peerId} '{peer.Nickname}'");
+        Stats.PeerRemoved();
+        _log.Info("peer_disconnected").Add("peer", peerId).Add("nick", peer.Nickname).Write();
     }
 
     /// <summary>Handles one message from a peer. Malformed data is dropped and counted, never thrown.</summary>
@@ -94,18 +96,18 @@ public sealed partial class RoomServerCore
         Stats.CountMessageIn();
         if (!peer.Limiter.TryTake(_time.GetTimestamp(), _time.TimestampFrequency))
         {
-            Stats.CountRateLimited();
+            Stats.CountRefused(RefusedKind.RateLimited);
             if (peer.Limiter.ConsecutiveDrops >= _settings.Limits.FloodDropsBeforeDisconnect)
             {
-                Stats.CountFloodDisconnect();
-                _log($"disconnecting peer {peerId} '{peer.Nickname}' for flooding");
+                Stats.CountRefused(RefusedKind.Flooding);
+                _log.Warn("peer_flooding").Add("peer", peerId).Add("nick", peer.Nickname).Write();
                 _output.Disconnect(peerId, Refusal.Flooding, "flooding");
                 OnPeerDisconnected(peerId);
             }
             return;
         }
         if (message.Length == 0 || message.Length > WireLimits.MessageBytes || !Dispatch(peer, message))
-            Stats.CountMalformed();
+            Stats.CountRefused(RefusedKind.Malformed);
     }
 
     /// <summary>Periodic work: batched room-list updates to lobby peers. Call every server tick.</summary>
