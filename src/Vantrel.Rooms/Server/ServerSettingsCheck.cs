@@ -53,8 +53,9 @@ internal static class ServerSettingsCheck
             for (var v = 0; v < group.Count; v++)
             {
                 var key = $"versionGroups[{g}][{v}]";
+                // A version in two groups would meet only the first group's players.
                 if (CheckWireText(group[v], WireLimits.GameVersionChars, "a game version", key, problems)
-                    && !seen.TryAdd(group[v], g))
+                    && !seen.TryAdd(group[v], g) && seen[group[v]] != g)
                     problems.Add(new SettingsProblem(key, $"'{group[v]}' is in group {seen[group[v]]} too"));
             }
         }
