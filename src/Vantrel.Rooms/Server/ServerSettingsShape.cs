@@ -43,7 +43,7 @@ internal static class ServerSettingsShape
             problems.Add(new SettingsProblem(path, $"expected {expected}, not {Describe(element)}"));
             readable = false;
         }
-        else if (element.ValueKind == JsonValueKind.Object)
+        else if (type.Kind == JsonTypeInfoKind.Object && element.ValueKind == JsonValueKind.Object)
         {
             foreach (var member in element.EnumerateObject())
             {
@@ -55,7 +55,14 @@ internal static class ServerSettingsShape
                     Walk(member.Value, type.Options.GetTypeInfo(property.PropertyType), key, problems, ref readable);
             }
         }
-        else if (element.ValueKind == JsonValueKind.Array && type.ElementType is { } elementType)
+        else if (type.Kind == JsonTypeInfoKind.Dictionary && element.ValueKind == JsonValueKind.Object && type.ElementType is { } valueType)
+        {
+            // A map's keys are the file's own names; only its values have a shape.
+            var valueInfo = type.Options.GetTypeInfo(valueType);
+            foreach (var member in element.EnumerateObject())
+                Walk(member.Value, valueInfo, $"{path}.{member.Name}", problems, ref readable);
+        }
+        else if (type.Kind == JsonTypeInfoKind.Enumerable && element.ValueKind == JsonValueKind.Array && type.ElementType is { } elementType)
         {
             var elementInfo = type.Options.GetTypeInfo(elementType);
             var index = 0;
@@ -73,7 +80,7 @@ internal static class ServerSettingsShape
         var clr = Nullable.GetUnderlyingType(type.Type) ?? type.Type;
         return type.Kind switch
         {
-            JsonTypeInfoKind.Object when element.ValueKind != JsonValueKind.Object => "an object",
+            JsonTypeInfoKind.Object or JsonTypeInfoKind.Dictionary when element.ValueKind != JsonValueKind.Object => "an object",
             JsonTypeInfoKind.Enumerable when element.ValueKind != JsonValueKind.Array => "a list",
             JsonTypeInfoKind.None when clr == typeof(int) && !(element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out _)) =>
                 "a whole number",
