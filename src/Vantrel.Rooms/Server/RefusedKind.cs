@@ -21,4 +21,7 @@ public enum RefusedKind
     Flooding,
     /// <summary>A buffered call or created object refused because the room's cache was full.</summary>
     CacheFull,
+    /// <summary>A well-formed message from a sender who may not do that: a call or state for an
+    /// object it does not own, a template it may not create, a master's operation.</summary>
+    NotPermitted,
 }

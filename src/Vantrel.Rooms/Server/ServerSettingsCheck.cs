@@ -12,10 +12,13 @@ internal static class ServerSettingsCheck
     private static readonly (string Name, Func<ServerLimits, int> Read, int Min)[] s_limits =
     [
         (nameof(ServerLimits.MaxPeers), l => l.MaxPeers, 1),
+        (nameof(ServerLimits.MaxPeersPerAddress), l => l.MaxPeersPerAddress, 1),
         (nameof(ServerLimits.MessagesPerSecond), l => l.MessagesPerSecond, 1),
         (nameof(ServerLimits.MessageBurst), l => l.MessageBurst, 1),
         (nameof(ServerLimits.FloodDropsBeforeDisconnect), l => l.FloodDropsBeforeDisconnect, 1),
         (nameof(ServerLimits.PasswordAttemptsPerMinute), l => l.PasswordAttemptsPerMinute, 1),
+        (nameof(ServerLimits.PasswordCheckThreads), l => l.PasswordCheckThreads, 1),
+        (nameof(ServerLimits.MaxPendingPasswordChecks), l => l.MaxPendingPasswordChecks, 1),
         (nameof(ServerLimits.MaxCachedEntriesPerRoom), l => l.MaxCachedEntriesPerRoom, 0),
         (nameof(ServerLimits.MaxCachedBytesPerRoom), l => l.MaxCachedBytesPerRoom, 0),
         (nameof(ServerLimits.MaxPlayersPerRoom), l => l.MaxPlayersPerRoom, 1),
@@ -28,6 +31,7 @@ internal static class ServerSettingsCheck
         CheckVersionGroups(settings.VersionGroups, problems);
         CheckAppIds(settings.AppIds, problems);
         CheckLimits(settings.Limits, problems);
+        CheckNetworkTemplates(settings.NetworkTemplates, problems);
         if (settings.Port is < 0 or > 65535)
             problems.Add(new SettingsProblem("port", $"{settings.Port} is not a port number (0 to 65535)"));
         if (settings.Bind is { } bind && !IPAddress.TryParse(bind, out _))
@@ -82,6 +86,21 @@ internal static class ServerSettingsCheck
         else
             return true;
         return false;
+    }
+
+    private static void CheckNetworkTemplates(Dictionary<string, int>? templates, List<SettingsProblem> problems)
+    {
+        if (templates is null)
+        {
+            problems.Add(new SettingsProblem("networkTemplates", "null: leave it out for the default"));
+            return;
+        }
+        foreach (var (name, perPlayer) in templates)
+        {
+            var key = $"networkTemplates.{name}";
+            if (CheckWireText(name, WireLimits.NameChars, "a template name", key, problems) && perPlayer < 1)
+                problems.Add(new SettingsProblem(key, $"{perPlayer} objects per player would refuse every one: remove the template instead"));
+        }
     }
 
     private static void CheckLimits(ServerLimits? limits, List<SettingsProblem> problems)

@@ -16,6 +16,7 @@ public sealed class ServerStats
     private long _peers;
     private long _rooms;
     private long _lastBeat;
+    private long _passwordChecks;
 
     public static int KindCount => s_kindNames.Length;
 
@@ -23,6 +24,9 @@ public sealed class ServerStats
     public long MessagesOut => Interlocked.Read(ref _messagesOut);
     public long Peers => Interlocked.Read(ref _peers);
     public long Rooms => Interlocked.Read(ref _rooms);
+
+    /// <summary>Passwords hashed to check a join or protect a new room.</summary>
+    public long PasswordChecks => Interlocked.Read(ref _passwordChecks);
 
     /// <summary>When the logic thread last went round its loop (<see cref="TimeProvider"/> timestamp), 0 before it first did.</summary>
     public long LastBeat => Interlocked.Read(ref _lastBeat);
@@ -35,6 +39,7 @@ public sealed class ServerStats
     internal void CountRefused(RefusedKind kind) => Interlocked.Increment(ref _refused[(int)kind]);
     internal void CountMessageIn() => Interlocked.Increment(ref _messagesIn);
     internal void CountMessageOut() => Interlocked.Increment(ref _messagesOut);
+    internal void CountPasswordCheck() => Interlocked.Increment(ref _passwordChecks);
     internal void PeerAdded() => Interlocked.Increment(ref _peers);
     internal void PeerRemoved() => Interlocked.Decrement(ref _peers);
     internal void RoomOpened() => Interlocked.Increment(ref _rooms);

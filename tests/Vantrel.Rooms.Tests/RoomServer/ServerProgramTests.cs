@@ -16,6 +16,8 @@ public sealed class ServerProgramTests : IDisposable
     {
         { "a negative maximum", """{ "limits": { "maxPeers": -1 } }""", "limits.maxPeers: -1 is below 1" },
         { "a limit that refuses every join", """{ "limits": { "maxPlayersPerRoom": 0 } }""", "limits.maxPlayersPerRoom" },
+        { "a limit that refuses every address", """{ "limits": { "maxPeersPerAddress": 0 } }""", "limits.maxPeersPerAddress: 0 is below 1" },
+        { "a template no player may create", """{ "networkTemplates": { "NetworkPlayer": 0 } }""", "networkTemplates.NetworkPlayer: 0 objects per player" },
         { "a misspelt key", """{ "limits": { "maxPeer": 10 } }""", "limits.maxPeer: unknown key (did you mean 'maxPeers'?)" },
         { "an unknown key", """{ "colour": "red" }""", "colour: unknown key" },
         { "a port out of range", """{ "port": 70000 }""", "port: 70000 is not a port number" },
@@ -69,7 +71,7 @@ public sealed class ServerProgramTests : IDisposable
     [Fact]
     public async Task A_good_config_serves_metrics_on_loopback_and_stops_with_a_last_stats_line()
     {
-        File.WriteAllText(_config, """{ "port": 0, "limits": { "maxPeers": 10 } }""");
+        File.WriteAllText(_config, """{ "port": 0, "limits": { "maxPeers": 10 }, "networkTemplates": { "NetworkPlayer": 1, "Crate": 4 } }""");
         var output = new LineWriter();
         using var stop = new CancellationTokenSource();
         var run = Task.Run(() => ServerProgram.Run(["--config", _config, "--metrics", "127.0.0.1:0", "--stats-interval", "0"], output, TextWriter.Null, stop.Token));

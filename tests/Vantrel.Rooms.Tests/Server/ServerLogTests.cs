@@ -1,6 +1,5 @@
 using System.Text;
 using Vantrel.Rooms.Server;
-using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Rooms.Tests.Server;
 
@@ -56,13 +55,12 @@ public class ServerLogTests
     [Fact]
     public void The_server_core_logs_peer_text_as_fields_of_one_line()
     {
-        var lines = new List<string>();
-        var core = new RoomServerCore(new ServerSettings(), new FakeOutput(), new ManualTime(), new ServerLog(lines.Add));
-        core.OnPeerConnected(1, new Hello("vantrel", "1.20", "eu", "nick\nlevel=warn event=stopped"));
-        core.OnReceive(1, ServerCoreTests.CreateRoomBytes("room\" peer=99"));
+        using var rig = new CoreRig();
+        rig.Connect(1, nick: "nick\u2028level=warn event=stopped");
+        rig.Send(1, CoreRig.CreateRoom("room\" peer=99"));
 
-        Assert.Collection(lines,
-            line => Assert.Equal(["level", "event", "peer", "nick", "version", "region"], LogFields.Parse(line).Select(f => f.Key)),
+        Assert.Collection(rig.Log,
+            line => Assert.Equal(["level", "event", "peer", "from", "nick", "version", "region"], LogFields.Parse(line).Select(f => f.Key)),
             line => Assert.Equal(["level", "event", "room", "peer", "nick", "password"], LogFields.Parse(line).Select(f => f.Key)),
             line => Assert.Equal(["level", "event", "room", "peer", "nick", "actor"], LogFields.Parse(line).Select(f => f.Key)));
     }
