@@ -55,9 +55,13 @@ public sealed class TextFitsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_row_of_the_achievements_list_fits(string language)
+    public void The_sign_in_prompt_and_every_row_of_the_achievements_list_fit(string language)
     {
         LocalizationService.Instance.CurrentLanguage = language;
+        GameServices.SignIn(_ => { });
+        _host.Step();
+        Check("sign-in", SignInPrompt.Current!.GameObject);
+        SignInPrompt.Current.Accept();
         GameServices.ShowAchievements();
         _host.Step();
         var screen = AchievementsScreen.Current!;
