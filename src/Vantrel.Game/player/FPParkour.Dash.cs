@@ -45,7 +45,7 @@ public partial class FPParkour
     {
         if (m_CurrentDash < 1 || !m_MotorDashDone || Time.GameTime < m_CanDashAgain) return false;
         if (Input.GetAxisRaw("Vertical") == 0f && Input.GetAxisRaw("Horizontal") == 0f) return false;
-        if (m_Player != null && m_Player.Dead.Active) return false;
+        if (PlayerDead) return false;
         return !m_IsHanging && !m_Dashing && !m_IsWallRunning && !m_IsLedgeGrabbing;
     }
 

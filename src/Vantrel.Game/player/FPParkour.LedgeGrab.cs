@@ -78,6 +78,10 @@ public partial class FPParkour
     private Sequence? _ledgeStepper;
     private LedgeMoveSteps? _ledgeMoveSteps;
 
+    /// <summary>The collider whose top was last found, and the one the grab under way holds.</summary>
+    private Collider? _foundLedge;
+    private Collider? _heldLedge;
+
     protected void CreateParkourArm()
     {
         if (ParkourArmObject == null) return;
@@ -109,6 +113,7 @@ public partial class FPParkour
         if (top.Normal.Y < 0.9f) return;
         if (top.Point.Y < wall.Point.Y || top.Point.Y < p.Y) return;
         if (top.GameObject != wall.GameObject) return;
+        _foundLedge = top.Collider;
 
         float ledge = top.Point.Y + 0.1f;
         bool firstPerson = m_Player.IsFirstPerson.Get();
@@ -129,7 +134,7 @@ public partial class FPParkour
 
     protected virtual bool CanStart_LedgeGrab()
     {
-        if (m_Controller.Grounded) return false;
+        if (m_Controller.Grounded || PlayerDead) return false;
         if (m_IsLedgeGrabbing)
         {
             m_Player?.LedgeGrab.TryStop();
@@ -143,6 +148,7 @@ public partial class FPParkour
         m_CanWallHang = false;
         m_IsWallHanging = false;
         m_IsLedgeGrabbing = true;
+        _heldLedge = _foundLedge;
         if (m_Player == null) return;
         m_Player.Jump.Stop();
         HaltPlayer();
@@ -158,6 +164,7 @@ public partial class FPParkour
         m_LedgeGrabable = false;
         m_IsLedgeGrabbing = false;
         m_IsHanging = false;
+        _heldLedge = null;
         m_ClimbObjectPosition = Vector3.Zero;
         m_HangPosition = Vector3.Zero;
         DistancePlayerToTop = 0f;

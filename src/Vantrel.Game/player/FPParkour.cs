@@ -176,8 +176,10 @@ public partial class FPParkour : FPComponent
     /// behind the death screen until a reset.</summary>
     protected void RestoreGameplayInput()
     {
-        if (m_Player != null && !m_Player.Dead.Active) m_Player.InputAllowGameplay.Set(true);
+        if (m_Player != null && !PlayerDead) m_Player.InputAllowGameplay.Set(true);
     }
+
+    protected bool PlayerDead => m_Player != null && m_Player.Dead.Active;
 
     protected static bool SameVector(Vector3 a, Vector3 b) => (a - b).LengthSquared() < VectorEpsilonSq;
 
