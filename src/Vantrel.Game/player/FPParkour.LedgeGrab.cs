@@ -64,6 +64,9 @@ public partial class FPParkour
     protected const int LedgeSpaceMask = ~((1 << 2) | (1 << 23) | (1 << 27));
 
     protected bool isLiningUp;
+    protected Vector3 m_ClimbObjectNormal;
+    protected Vector3 m_ClimbObjectPosition;
+    protected Vector3 m_HangPosition;
     protected bool shouldCrouch;
     protected Vector3 m_HangRotation;
     protected int m_LastWeaponEquipped;
@@ -81,6 +84,13 @@ public partial class FPParkour
     /// <summary>The collider whose top was last found, and the one the grab under way holds.</summary>
     private Collider? _foundLedge;
     private Collider? _heldLedge;
+
+    public Vector3 HangPosition => m_HangPosition;
+
+    /// <summary>The wall normal of the last ledge found (not the wall run's).</summary>
+    public Vector3 WallNormal => m_ClimbObjectNormal;
+
+    public Vector3 ClimbObjectPosition => m_ClimbObjectPosition;
 
     protected void CreateParkourArm()
     {
