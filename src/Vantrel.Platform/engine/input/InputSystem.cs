@@ -104,6 +104,25 @@ public sealed class InputSystem
         }
     }
 
+    /// <summary>True while any keyboard key is held.</summary>
+    public bool AnyKeyHeld => Array.IndexOf(Device.Keys, true) >= 0;
+
+    /// <summary>True while a connected gamepad has a button held or a stick or trigger moved
+    /// further than <paramref name="rest"/> (0 to 1).</summary>
+    public bool GamepadInUse(float rest)
+    {
+        foreach (var p in Device.Gamepads)
+        {
+            if (!p.Connected) continue;
+            if (Array.IndexOf(p.Buttons, true) >= 0) return true;
+            foreach (float a in p.Axes)
+            {
+                if (MathF.Abs(a) > rest) return true;
+            }
+        }
+        return false;
+    }
+
     // --- virtual sources: on-screen buttons and scripted input --------------------------------
 
     /// <summary>Holds a named button down (or lets it go) from a source that is not a device:
