@@ -22,7 +22,6 @@ public sealed class LobbyRig : LoopbackRoomRig
         // One map that is not made yet, whatever the shipped build list holds.
         : base(new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap))
     {
-        _ = typeof(NetworkMenuLogic);
         File.WriteAllText(Path.Combine(Content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
     }
 

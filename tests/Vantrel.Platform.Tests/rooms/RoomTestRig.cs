@@ -56,7 +56,7 @@ internal sealed class RoomTestRig : IDisposable
             foreach (var region in ServerSettings.KnownRegions)
                 settings.RegionAddresses[region] = Address!;
         }
-        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false });
+        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false, ComponentAssemblies = TestComponents.Assemblies });
         host.Engine.AddSystem(new RoomService(host.Engine, settings));
         host.LoadScene("Menu");
         _hosts.Add(host);

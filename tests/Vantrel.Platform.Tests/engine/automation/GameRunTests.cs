@@ -48,7 +48,7 @@ public class GameRunTests : IDisposable
         string report = Path.Combine(_dir, "report.json");
         var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", report };
         args.AddRange(extra);
-        var run = GameRun.Prepare(RunOptions.Parse(args), Content);
+        var run = GameRun.Prepare(RunOptions.Parse(args), Content, TestComponents.Assemblies);
         Assert.Equal(0, run.Run(new RunBackends(), Content));
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement;
     }
@@ -104,7 +104,7 @@ public class GameRunTests : IDisposable
     {
         var all = new List<string> { "--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, "data") };
         all.AddRange(args);
-        var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(RunOptions.Parse(all), Content));
+        var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(RunOptions.Parse(all), Content, TestComponents.Assemblies));
         foreach (var part in expected) Assert.Contains(part, e.Message);
     }
 
@@ -114,7 +114,7 @@ public class GameRunTests : IDisposable
         string script = Path.Combine(_dir, "bad.txt");
         File.WriteAllLines(script, new[] { "# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump" });
         var e = Assert.Throws<RunOptionsException>(() =>
-            GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content));
+            GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content, TestComponents.Assemblies));
         Assert.Contains("line 3:", e.Message);
         Assert.Contains("line 4:", e.Message);
         Assert.Contains("line 5:", e.Message);
