@@ -46,9 +46,15 @@ public static partial class AdNetworkAdapter
         _dispatcher = Platform.Engine.Engine.Require().Dispatcher;
         _sdk = AdMediation.Sdk;
         _sdk.Initialized += OnSdkInitialized;
+        // Before the start, as the SDK asks: without the player's yes its ads are not personalised.
+        _sdk.SetHasUserConsent(AdConsent.Given);
         _sdk.SetSdkKey(Manager.MediationSDKKey);
         _sdk.Start();
     }
+
+    /// <summary>Passes a new answer about personalised ads to the SDK; before the front end
+    /// starts there is none yet, and the start passes the stored answer.</summary>
+    public static void ApplyConsent(bool given) => _sdk?.SetHasUserConsent(given);
 
     public static void ShowInterstitial(InterstitialPlacement p)
     {

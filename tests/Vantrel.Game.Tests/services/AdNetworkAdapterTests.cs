@@ -49,7 +49,7 @@ public sealed class AdNetworkAdapterTests : IDisposable
     public void The_sdk_gets_the_key_and_the_start_after_the_ready_hook()
     {
         Start((RewardedPlacement.Generic, "g"));
-        Assert.Equal(new[] { "SetSdkKey " + _rig!.Front!.MediationSDKKey, "Start" }, _sdk.CallList);
+        Assert.Equal(new[] { "SetHasUserConsent False", "SetSdkKey " + _rig!.Front!.MediationSDKKey, "Start" }, _sdk.CallList);
         Assert.Equal(86, _rig.Front.MediationSDKKey.Length);
     }
 

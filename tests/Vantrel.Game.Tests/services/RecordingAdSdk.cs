@@ -50,6 +50,8 @@ public sealed class RecordingAdSdk : IAdMediationSdk
 
     public void SetSdkKey(string key) => Calls.Enqueue("SetSdkKey " + key);
 
+    public void SetHasUserConsent(bool consent) => Calls.Enqueue("SetHasUserConsent " + consent);
+
     public void Start() => Calls.Enqueue("Start");
 
     public void CreateBanner(string adUnitId, BannerPosition position) => Calls.Enqueue($"CreateBanner {adUnitId} {position}");
