@@ -123,6 +123,12 @@ public sealed class Engine : IDisposable
     /// <summary>Callback errors logged so far (each also went to the log).</summary>
     public int CallbackErrors { get; private set; }
 
+    /// <summary>Set by <see cref="Quit"/>: the program's loop ends after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to end after this frame, as closing the window does.</summary>
+    public void Quit() => QuitRequested = true;
+
     public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running.");
 
     public void MakeCurrent()
