@@ -7,7 +7,8 @@ namespace Vantrel.Game.Level;
 /// The desktop's pause key on the level's HUD, beside the pause menu: "Menu" (Escape) opens the
 /// pause menu during play and frees the mouse; in the menu it steps back one panel (customise to
 /// settings to the pause menu) and closes the menu, taking the mouse back if it was taken for
-/// looking when the menu opened. Over an end window or the death screen it does nothing.
+/// looking when the menu opened. Over an end window or the death screen it only keeps the mouse
+/// free for their buttons.
 /// </summary>
 /// <remarks>Runs after the frame's other callbacks, so the player's own reaction to the key (it
 /// flips the mouse lock) is settled by what the menu needs.</remarks>
@@ -29,6 +30,7 @@ public class PauseKey : Component
             else if (IsOn(_menu.Options)) StepBack(_menu.OpenSettinga);
             else if (IsOn(_menu.Menu)) Close();
             else if (IsOn(_menu.UI)) Open();
+            else Input.CursorLocked = false;
         }
         _lockedLastFrame = Input.CursorLocked;
     }

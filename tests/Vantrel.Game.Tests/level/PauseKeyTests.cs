@@ -30,7 +30,9 @@ public class PauseKeyTests
     [InlineData("options", false, "menu", true, false)]
     [InlineData("customise", false, "options", true, false)]
     [InlineData("death", true, "none", false, false)]
+    [InlineData("death", false, "none", false, false)]
     [InlineData("end", true, "none", true, false)]
+    [InlineData("end", false, "none", true, false)]
     public void Escape_opens_the_pause_menu_or_steps_back_one_panel(string from, bool locked, string shown, bool paused, bool lockedAfter)
     {
         using var level = new TestLevel();
