@@ -18,7 +18,7 @@ public sealed class SaveStore : IDisposable
     private SqliteCommand _has = null!;
     private SqliteCommand _delete = null!;
 
-    private SaveStore(SqliteConnection db, EngineLog log, string? path)
+    private SaveStore(SqliteConnection db, string? path)
     {
         _db = db;
         FilePath = path;
@@ -44,7 +44,7 @@ public sealed class SaveStore : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
         {
-            return new SaveStore(OpenFile(path), log, path);
+            return new SaveStore(OpenFile(path), path);
         }
         catch (SqliteException e)
         {
@@ -54,17 +54,17 @@ public sealed class SaveStore : IDisposable
             MoveIfPresent(path + "-wal", aside + "-wal");
             MoveIfPresent(path + "-shm", aside + "-shm");
             log.Warning($"The save store {path} could not be read ({e.SqliteErrorCode}: {e.Message}); it was moved to {aside} and a new store was started.");
-            return new SaveStore(OpenFile(path), log, path);
+            return new SaveStore(OpenFile(path), path);
         }
     }
 
     /// <summary>A store that lives only as long as the process.</summary>
-    public static SaveStore InMemory(EngineLog log)
+    public static SaveStore InMemory()
     {
         var db = new SqliteConnection("Data Source=:memory:");
         db.Open();
         CreateSchema(db);
-        return new SaveStore(db, log, null);
+        return new SaveStore(db, null);
     }
 
     public bool HasKey(string key)
@@ -118,11 +118,6 @@ public sealed class SaveStore : IDisposable
             cmd.CommandText = "DELETE FROM kv";
             cmd.ExecuteNonQuery();
         }
-    }
-
-    /// <summary>Every set is already committed; kept for callers that save explicitly.</summary>
-    public void Save()
-    {
     }
 
     public void Dispose()

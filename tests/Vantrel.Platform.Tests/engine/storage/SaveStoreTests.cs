@@ -95,7 +95,7 @@ public class SaveStoreTests : IDisposable
     [Fact]
     public void Written_keys_are_recorded_for_the_run_report()
     {
-        using var store = SaveStore.InMemory(_log);
+        using var store = SaveStore.InMemory();
         store.SetInt("Roof", 1);
         store.SetString("Mode", "single");
         store.GetInt("Other");
