@@ -57,8 +57,10 @@ public sealed class EngineLog : IDisposable
         }
         if (EchoToConsole)
         {
+#pragma warning disable RS0030 // The log's echo is where the libraries' lines reach the terminal.
             if (level == LogLevel.Info) Console.Out.WriteLine(text);
             else Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         }
         LineWritten?.Invoke(level, line);
     }
