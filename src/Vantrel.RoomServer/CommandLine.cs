@@ -8,11 +8,12 @@ internal sealed record CommandLine(int Port, IPAddress Bind, string? ConfigPath,
     public const int DefaultPort = 5055;
 
     public const string Usage = """
-        Usage: Vantrel.RoomServer [--port N] [--bind ADDRESS] [--config FILE] [--help]
+        Usage: Vantrel.RoomServer [--port N] [--bind ADDRESS] [--config FILE] [--help] [--version]
           --port N         UDP port to listen on (default 5055; 0 picks a free port)
           --bind ADDRESS   address to listen on (default 127.0.0.1)
           --config FILE    JSON settings: versionGroups, appIds, limits
           --help           show this text
+          --version        show the version
         """;
 
     public static bool TryParse(string[] args, out CommandLine parsed, out string error)

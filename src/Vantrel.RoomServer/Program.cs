@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Vantrel.Rooms.Hosting;
@@ -7,8 +8,16 @@ namespace Vantrel.RoomServer;
 
 public static class Program
 {
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Main(string[] args)
     {
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine($"roomserver {Version}");
+            return 0;
+        }
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"roomserver: {error}");

@@ -26,9 +26,12 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Writes the lines to a fresh file at <paramref name="path"/>; the files of the last
+    /// few runs are kept beside it, numbered (see <see cref="LogFileRotation"/>).</summary>
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        LogFileRotation.Rotate(path);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
     }
