@@ -18,24 +18,33 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     private readonly NetManager _manager;
     private readonly RoomServerCore _core;
     private readonly Dictionary<int, NetPeer> _peers = [];
-    private readonly Dictionary<int, Hello> _pendingHellos = [];
-    private readonly Action<string> _log;
+    private readonly Dictionary<int, (Hello Hello, IPAddress Address)> _pendingHellos = [];
+    private readonly ServerLog _log;
+    private readonly TransportLog _transportLog;
     private Thread? _thread;
     private volatile bool _running;
 
     private RoomServerHost(ServerSettings settings, Action<string>? log)
     {
-        _log = log ?? (_ => { });
+        _log = new ServerLog(log);
         _manager = new NetManager(this);
         NetSetup.Apply(_manager);
         _manager.UpdateTime = NetSetup.ServerUpdateMs;
         _core = new RoomServerCore(settings, this, TimeProvider.System, _log);
+        _transportLog = new TransportLog(_log);
+        _transportLog.Install();
     }
 
     public int Port => _manager.LocalPort;
     public ServerStats Stats => _core.Stats;
 
-    /// <summary>Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.</summary>
+    /// <summary>The structured log this server writes to, for the program's own events.</summary>
+    public ServerLog Log => _log;
+
+    /// <summary>
+    /// Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.
+    /// <paramref name="log"/> receives one key=value event a line (see <see cref="ServerLog"/>).
+    /// </summary>
     public static RoomServerHost Start(IPAddress bind, int port, ServerSettings? settings = null, Action<string>? log = null)
     {
         var host = new RoomServerHost(settings ?? new ServerSettings(), log);
@@ -44,7 +53,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         host._running = true;
         host._thread = new Thread(host.Run) { IsBackground = true, Name = "room-server" };
         host._thread.Start();
-        host._log($"room server listening on {bind}:{host.Port}");
+        host._log.Info("listening").Add("address", bind.ToString()).Add("port", host.Port).Write();
         return host;
     }
 
@@ -60,7 +69,8 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _running = false;
         _thread?.Join();
         _manager.Stop(sendDisconnectMessages: true);
-        _log("room server stopped");
+        _core.Dispose();
+        _log.Info("stopped").Write();
     }
 
     private void Run()
@@ -69,6 +79,8 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         {
             _manager.PollEvents();
             _core.Tick();
+            _core.Stats.Beat(TimeProvider.System.GetTimestamp());
+            _transportLog.Flush();
             Thread.Sleep(PollSleepMs);
         }
     }
@@ -82,17 +94,18 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
             || (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable && message.Length > peer.GetMaxSinglePacketSize(method));
         if (tooBig)
         {
-            _log($"dropped a {message.Length}-byte message to peer {peerId}: over the size limit");
+            _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "over the size limit").Write();
             return;
         }
         try
         {
             peer.Send(message, number, method);
+            _core.Stats.CountMessageOut();
         }
         catch (TooBigPacketException)
         {
             // The peer's MTU is smaller than the fragment limit assumes; never let it stop the server.
-            _log($"dropped a {message.Length}-byte message to peer {peerId}: too many fragments");
+            _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "too many fragments").Write();
         }
     }
 
@@ -104,27 +117,29 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        var refusal = _core.CheckConnect(request.Data.GetRemainingBytesSpan(), out var hello, out var message);
+        var address = request.RemoteEndPoint.Address;
+        var refusal = _core.CheckConnect(request.Data.GetRemainingBytesSpan(), address, out var hello, out var message);
         if (refusal != Refusal.None)
         {
             request.Reject(RefusalCodec.Encode(refusal, message));
             return;
         }
         var peer = request.Accept();
-        _pendingHellos[peer.Id] = hello;
+        _pendingHellos[peer.Id] = (hello, address);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (!_pendingHellos.Remove(peer.Id, out var hello))
+        if (!_pendingHellos.Remove(peer.Id, out var pending))
             return;
         _peers[peer.Id] = peer;
-        _core.OnPeerConnected(peer.Id, hello);
+        _core.OnPeerConnected(peer.Id, pending.Hello, pending.Address);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        _pendingHellos.Remove(peer.Id);
+        if (_pendingHellos.Remove(peer.Id, out var pending))
+            _core.OnPendingDropped(pending.Address);
         _peers.Remove(peer.Id);
         _core.OnPeerDisconnected(peer.Id);
     }
@@ -133,7 +148,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _core.OnReceive(peer.Id, reader.GetRemainingBytesSpan());
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        _log($"network error {socketError} from {endPoint}");
+        _transportLog.NetworkError(socketError, endPoint);
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {

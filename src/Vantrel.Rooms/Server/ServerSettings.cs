@@ -21,6 +21,18 @@ public sealed class ServerSettings
 
     public ServerLimits Limits { get; set; } = new();
 
+    /// <summary>
+    /// Templates a peer may create over the network, each with how many objects of it one player
+    /// may own at a time. Any other template name is refused. The game registers the same list.
+    /// </summary>
+    public Dictionary<string, int> NetworkTemplates { get; set; } = new(StringComparer.Ordinal) { ["NetworkPlayer"] = 1 };
+
+    /// <summary>UDP port of the stand-alone server (0 picks a free one); its --port flag wins.</summary>
+    public int? Port { get; set; }
+
+    /// <summary>Address the stand-alone server listens on; its --bind flag wins.</summary>
+    public string? Bind { get; set; }
+
     /// <summary>The group index of a version, or -1.</summary>
     public int VersionGroupOf(string version)
     {
@@ -32,26 +44,63 @@ public sealed class ServerSettings
         return -1;
     }
 
+    /// <summary>
+    /// Reads and checks a settings file. Throws <see cref="ServerSettingsException"/> naming every
+    /// bad key (unknown, misspelt, of the wrong type or out of range), so that a server never
+    /// starts on settings that would refuse its clients.
+    /// </summary>
     public static ServerSettings Load(string path)
     {
         var json = File.ReadAllText(path);
-        return JsonSerializer.Deserialize(json, ServerSettingsJson.Default.ServerSettings)
-               ?? throw new InvalidDataException($"{path}: empty config");
+        var problems = new List<SettingsProblem>();
+        if (ServerSettingsShape.Check(json, ServerSettingsJson.Default.ServerSettings, problems)
+            && Deserialize(json, problems) is { } settings)
+        {
+            problems.AddRange(ServerSettingsCheck.Problems(settings));
+            if (problems.Count == 0)
+                return settings;
+        }
+        throw new ServerSettingsException(path, problems);
+    }
+
+    private static ServerSettings? Deserialize(string json, List<SettingsProblem> problems)
+    {
+        try
+        {
+            var settings = JsonSerializer.Deserialize(json, ServerSettingsJson.Default.ServerSettings);
+            if (settings is null)
+                problems.Add(new SettingsProblem("", "the file holds null, not a settings object"));
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            problems.Add(SettingsProblem.From(e));
+            return null;
+        }
     }
 }
 
 /// <summary>Per-peer and per-server limits.</summary>
 public sealed class ServerLimits
 {
+    /// <summary>Connections the server holds, counting those accepted but not yet connected.</summary>
     public int MaxPeers { get; set; } = 4096;
+    /// <summary>Connections one address may hold, pending ones included.</summary>
+    public int MaxPeersPerAddress { get; set; } = 32;
     /// <summary>Sustained messages per second a peer may send (token refill rate).</summary>
     public int MessagesPerSecond { get; set; } = 200;
     /// <summary>Burst a peer may send above the sustained rate (token bucket size).</summary>
     public int MessageBurst { get; set; } = 400;
     /// <summary>Messages dropped for rate in a row before the peer is disconnected for flooding.</summary>
     public int FloodDropsBeforeDisconnect { get; set; } = 200;
-    /// <summary>Wrong passwords a peer may give per minute before joins by password are refused.</summary>
+    /// <summary>Wrong passwords one address may give one room per minute before its joins by
+    /// password are refused; reconnecting does not reset it.</summary>
     public int PasswordAttemptsPerMinute { get; set; } = 10;
+    /// <summary>Threads that hash passwords, away from the logic thread.</summary>
+    public int PasswordCheckThreads { get; set; } = 2;
+    /// <summary>Password hashes waiting server-wide; beyond it a create or join with a password is
+    /// refused as busy, so a guessing storm costs a bounded amount of work.</summary>
+    public int MaxPendingPasswordChecks { get; set; } = 64;
     /// <summary>Buffered calls plus created objects kept per room for later joiners.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;
     /// <summary>The same cache's size in bytes.</summary>

@@ -26,13 +26,13 @@ public class ServerCoreTests
     [MemberData(nameof(ConnectRequests))]
     public void Connect_requests_are_checked_before_a_peer_exists(string app, string version, string region, Refusal expected)
     {
-        Assert.Equal(expected, _core.CheckConnect(HelloBytes(app, version, region), out _, out _));
+        Assert.Equal(expected, _core.CheckConnect(HelloBytes(app, version, region), CoreRig.Address(1), out _, out _));
     }
 
     [Fact]
     public void A_connect_request_with_garbage_is_refused_as_malformed()
     {
-        Assert.Equal(Refusal.Malformed, _core.CheckConnect([1, 0, 0xFF, 0xFF, 1], out _, out _));
+        Assert.Equal(Refusal.Malformed, _core.CheckConnect([1, 0, 0xFF, 0xFF, 1], CoreRig.Address(1), out _, out _));
     }
 
     [Theory]
@@ -68,11 +68,11 @@ public class ServerCoreTests
         Connect(1, "1.20");
         var sentBefore = _output.Sent.Count;
         _core.OnReceive(1, message);
-        Assert.Equal(1, _core.Stats.MalformedDropped);
+        Assert.Equal(1, _core.Stats.Refused(RefusedKind.Malformed));
         Assert.Equal(sentBefore, _output.Sent.Count);
         Assert.Empty(_output.Disconnected);
         _core.OnReceive(1, NickBytes("still served"));
-        Assert.True(_core.Stats.MalformedDropped == 1, why);
+        Assert.True(_core.Stats.Refused(RefusedKind.Malformed) == 1, why);
     }
 
     [Fact]
@@ -82,10 +82,10 @@ public class ServerCoreTests
         Connect(1, "1.20");
         for (var i = 0; i < limits.MessageBurst; i++)
             _core.OnReceive(1, NickBytes("spam"));
-        Assert.Equal(0, _core.Stats.RateLimitedDropped);
+        Assert.Equal(0, _core.Stats.Refused(RefusedKind.RateLimited));
         for (var i = 0; i < limits.FloodDropsBeforeDisconnect; i++)
             _core.OnReceive(1, NickBytes("spam"));
-        Assert.Equal(limits.FloodDropsBeforeDisconnect, _core.Stats.RateLimitedDropped);
+        Assert.Equal(limits.FloodDropsBeforeDisconnect, _core.Stats.Refused(RefusedKind.RateLimited));
         Assert.Equal([(1, Refusal.Flooding)], _output.Disconnected);
         Assert.Equal(0, _core.PeerCount);
     }
@@ -99,7 +99,7 @@ public class ServerCoreTests
             _core.OnReceive(1, NickBytes("steady"));
             _time.Advance(TimeSpan.FromMilliseconds(10));
         }
-        Assert.Equal(0, _core.Stats.RateLimitedDropped);
+        Assert.Equal(0, _core.Stats.Refused(RefusedKind.RateLimited));
     }
 
     [Fact]
@@ -107,12 +107,12 @@ public class ServerCoreTests
     {
         Connect(1, "1.20");
         _core.OnReceive(1, CreateRoomBytes("r"));
-        var before = _core.Stats.MalformedDropped;
+        var before = _core.Stats.Refused(RefusedKind.Malformed);
         _core.OnReceive(1, InstantiateBytes(viewId: 2001));
-        Assert.Equal(before + 1, _core.Stats.MalformedDropped);
+        Assert.Equal(before + 1, _core.Stats.Refused(RefusedKind.Malformed));
         _core.OnReceive(1, InstantiateBytes(viewId: 1001));
         _core.OnReceive(1, InstantiateBytes(viewId: 1001));
-        Assert.Equal(before + 2, _core.Stats.MalformedDropped);
+        Assert.Equal(before + 2, _core.Stats.Refused(RefusedKind.Malformed));
     }
 
     [Fact]
@@ -133,14 +133,14 @@ public class ServerCoreTests
 
     private void Connect(int peer, string version)
     {
-        Assert.Equal(Refusal.None, _core.CheckConnect(HelloBytes("vantrel", version, "eu"), out var hello, out _));
-        _core.OnPeerConnected(peer, hello);
+        Assert.Equal(Refusal.None, _core.CheckConnect(HelloBytes("vantrel", version, "eu"), CoreRig.Address(peer), out var hello, out _));
+        _core.OnPeerConnected(peer, hello, CoreRig.Address(peer));
     }
 
-    internal static byte[] HelloBytes(string app, string version, string region)
+    internal static byte[] HelloBytes(string app, string version, string region, string nick = "tester")
     {
         var writer = new WireWriter();
-        new Hello(app, version, region, "tester").Write(writer);
+        new Hello(app, version, region, nick).Write(writer);
         return writer.Written.ToArray();
     }
 
