@@ -32,7 +32,7 @@ public static class Program
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);
-            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies);
+            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies, contentChecks: GameContent.ContentChecks);
         }
         catch (RunOptionsException e)
         {
@@ -46,7 +46,7 @@ public static class Program
         catch (ContentException e)
         {
             Console.Error.WriteLine($"vantrel: {e.Message}");
-            return 1;
+            return 2;
         }
     }
 

@@ -89,13 +89,13 @@ public class SaveStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("Skin"));
         var kept = Directory.GetFiles(_dir, "save.db.unreadable-*");
         Assert.NotEmpty(kept);
-        Assert.Contains(_log.Lines, l => l.Contains("could not be read") && l.Contains("moved to"));
+        Assert.Contains(_log.Lines, l => l.Contains("was damaged") && l.Contains("moved to"));
     }
 
     [Fact]
     public void Written_keys_are_recorded_for_the_run_report()
     {
-        using var store = SaveStore.InMemory();
+        using var store = SaveStore.InMemory(_log);
         store.SetInt("Roof", 1);
         store.SetString("Mode", "single");
         store.GetInt("Other");
