@@ -89,6 +89,18 @@ public class LanguageChooserTests
         Assert.True(skipped);
     }
 
+    [Fact]
+    public void At_first_start_the_unanswered_consent_panel_lies_over_the_chooser()
+    {
+        using var menu = new MenuScene(beforeLoad: () => Store.DeleteKey(Vantrel.Game.Services.AcceptGDPR.GdprKey), firstStart: true);
+        menu.Host.Step(30);
+        Assert.True(menu.LangChoose.ActiveSelf);
+        Assert.True(MenuScene.Find("/MenuRoot/GdprPanel").ActiveSelf);
+        ClickWidget(menu, "/MenuRoot/GdprPanel/Accept");
+        Assert.Equal(1, Store.GetInt(Vantrel.Game.Services.AcceptGDPR.GdprKey));
+        Assert.False(MenuScene.Find("/MenuRoot/GdprPanel").ActiveSelf);
+    }
+
     private static void ClickWidget(MenuScene menu, string path)
     {
         var widget = MenuScene.Find(path).GetComponent<Button>()!;
