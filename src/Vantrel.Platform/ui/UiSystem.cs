@@ -66,6 +66,7 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
         if (!down) _pressIntoGame = false;
         _mouseWasDown = down;
         input.PointerOverUi = over && !_pressIntoGame;
+        input.KeyboardTaken = _textFocus != null && _textFocus.TakesInput;
     }
 
     public override void AfterInput()

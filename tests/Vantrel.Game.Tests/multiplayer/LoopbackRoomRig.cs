@@ -46,6 +46,13 @@ public abstract class LoopbackRoomRig : IDisposable
     /// <summary>Steps every game for a while, to show that something does not happen.</summary>
     public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
 
+    /// <summary>Shuts one game down, as closing its window does, and steps it no more.</summary>
+    public void Close(GameHost host)
+    {
+        _hosts.Remove(host);
+        host.Dispose();
+    }
+
     public void Dispose()
     {
         foreach (var host in _hosts)

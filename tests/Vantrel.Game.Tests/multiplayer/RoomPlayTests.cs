@@ -160,6 +160,21 @@ public class RoomPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_game_leaves_at_once_and_the_new_master_gets_the_map_changer_there_and_then()
+    {
+        Assert.False(Ui(_b).ChangeMap!.ActiveSelf);
+
+        // The host's game shuts down as a closed window or a stop signal ends it.
+        _rig.Close(_a);
+
+        // Well inside the transport's 10 s timeout: the leave came from the closing game itself.
+        Assert.True(_rig.Pump(() => _b.Rooms().Client.PlayerList.Count == 1, seconds: 3), "the other game sees the host go");
+        Assert.True(_rig.Pump(() => Ui(_b).ChangeMap!.ActiveSelf, seconds: 1));
+        Assert.True(_b.Rooms().Client.IsMasterClient);
+        Assert.Single(_b.Players());
+    }
+
+    [Fact]
     public void A_map_label_outside_the_table_with_no_change_before_stays_in_the_map()
     {
         var ui = Ui(_a.Use());
