@@ -54,7 +54,7 @@ public class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void A_stop_request_from_another_thread_ends_the_run_and_the_report_is_still_written()
+    public async Task A_stop_request_from_another_thread_ends_the_run_and_the_report_is_still_written()
     {
         string report = Path.Combine(_dir, "report.json");
         var run = GameRun.Prepare(RunOptions.Parse(["--headless", "--frames", "100000000", "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--scene", "Yard"]), Content);
@@ -63,8 +63,7 @@ public class GameRunTests : IDisposable
 
         run.RequestStop();
 
-        Assert.True(running.Wait(TimeSpan.FromSeconds(5)), "the run ends");
-        Assert.Equal(0, running.Result);
+        Assert.Equal(0, await running.WaitAsync(TimeSpan.FromSeconds(5)));
         Assert.InRange(run.FramesRun, 1, 99_999_999);
         Assert.True(File.Exists(report));
     }
