@@ -3,6 +3,8 @@ using Vantrel.Game.Level;
 using Vantrel.Game.Multiplayer;
 using Vantrel.Game.Player;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
+using Vantrel.Platform.Localization;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
 
@@ -206,6 +208,56 @@ public class RoomPlayTests : IDisposable
         Assert.Equal(2, _b.LogCount("hi from A"));
         Assert.Equal(0, _a.LogCount("hi from A"));
         Assert.Equal(ChatNotify.NewLineColor, ChatButton(_a).Color);
+    }
+
+    [Fact]
+    public void Typing_w_and_space_in_the_chat_moves_no_player_and_Return_sends_without_capturing_the_mouse()
+    {
+        var own = _a.Use().Own()!;
+        own.ui!.GetComponent<ChatNotify>()!.OpenHideChat();
+        var input = own.GetComponent<ChatHandler>()!.chat!.Input!;
+        _a.Step(30);
+        var keys = _a.Engine.Input.Device;
+        var rest = own.Transform.Position;
+        input.Select();
+        _a.Step();
+
+        foreach (var (key, typed) in new[] { (KeyCode.W, 'w'), (KeyCode.Space, ' '), (KeyCode.W, 'w') })
+        {
+            keys.Keys[(int)key] = true;
+            keys.TypedChars.Add(typed);
+            _a.Step(20);
+            keys.Keys[(int)key] = false;
+            _a.Step();
+        }
+        Assert.True(Vector3.Distance(rest, own.Transform.Position) < 0.01f, $"the player moved from {rest} to {own.Transform.Position}");
+        Assert.Equal("w w", input.Text);
+
+        keys.Keys[(int)KeyCode.Return] = true;
+        _a.Step(3);
+        keys.Keys[(int)KeyCode.Return] = false;
+        _a.Step(3);
+        Assert.False(_a.Engine.Input.CursorLocked);
+        Assert.True(_rig.Pump(() => _b.Own()!.GetComponent<ChatHandler>()!.chat!.List!.Lines.Contains("w w")));
+
+        // The keyboard is the game's again once the line is sent.
+        keys.Keys[(int)KeyCode.W] = true;
+        _a.Use().Step(20);
+        keys.Keys[(int)KeyCode.W] = false;
+        Assert.True(Vector3.Distance(rest, own.Transform.Position) > 0.1f, "W walks again");
+    }
+
+    [Fact]
+    public void A_lost_server_sends_both_players_to_the_menu_and_tells_them_why()
+    {
+        _rig.StopServer();
+
+        foreach (var game in new[] { _a, _b })
+        {
+            Assert.True(_rig.Pump(() => game.Engine.Scenes.ActiveScene.Name == "MainMenu"
+                && game.Use().Root("RoomNotice").Transform.Find("Line")!.GameObject.GetComponent<Label>() is { Enabled: true } line
+                && line.Text == LocalizationService.Instance.Get(RoomMessageKeys.ConnectionLost)), $"{game.Engine.Scenes.ActiveScene.Name}: the lost-connection message shows");
+        }
     }
 
     [Fact]
