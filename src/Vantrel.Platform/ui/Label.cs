@@ -36,6 +36,10 @@ public sealed class Label : Widget
     /// <summary>Breaks lines to the rectangle's width; off, each line of the text is one line.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Without <see cref="Wrap"/>: shows one line, cut to the rectangle's width with an
+    /// ellipsis when the text is longer (a name in a list row).</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>A plate filling the rectangle behind the text, drawn only while there is text
     /// (clear by default), so a caption over the 3D view stays readable.</summary>
     public Color Backing { get; set; } = new(0f, 0f, 0f, 0f);
@@ -131,7 +135,7 @@ public sealed class Label : Widget
     {
         if (_length == 0) return;
         float px = FontSize * box.Scale;
-        _layout.Update(canvas, Chars, _version, px, rect.Width, Wrap);
+        _layout.Update(canvas, Chars, _version, px, rect.Width, Wrap, Ellipsis);
         _layout.Draw(canvas, Chars, rect, Alignment, box.Fade(color));
     }
 }

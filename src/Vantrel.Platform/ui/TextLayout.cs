@@ -7,28 +7,40 @@ namespace Vantrel.Platform.Ui;
 /// <summary>
 /// Lines of a text in a width: breaks at line feeds, and when wrapping at spaces, or inside a
 /// word that is wider than the line (scripts without spaces, such as Chinese, break anywhere).
-/// The lines are kept and reused until the text, the size or the width changes.
+/// The lines are kept and reused until the text, the size or the width changes. Cut to one line,
+/// a text wider than the width keeps what fits and ends with an ellipsis.
 /// </summary>
 internal sealed class TextLayout
 {
     public const float LineSpacing = 1.2f;
+    public const string Ellipsis = "\u2026";
 
     private readonly List<Line> _lines = new(4);
     private int _version = -1;
     private float _fontPx = -1f;
     private float _width = -1f;
     private bool _wrap;
+    private bool _cut;
 
     public IReadOnlyList<Line> Lines => _lines;
 
-    public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, bool wrap)
+    /// <summary>Lays the text out again when it, the size, the width or the mode changed.
+    /// <paramref name="cut"/> (used without <paramref name="wrap"/>) keeps the first line only,
+    /// ended with an ellipsis when anything of the text is left out.</summary>
+    public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, bool wrap, bool cut = false)
     {
-        if (version == _version && fontPx == _fontPx && width == _width && wrap == _wrap) return;
+        if (version == _version && fontPx == _fontPx && width == _width && wrap == _wrap && cut == _cut) return;
         _version = version;
         _fontPx = fontPx;
         _width = width;
         _wrap = wrap;
+        _cut = cut;
         _lines.Clear();
+        if (cut && !wrap)
+        {
+            AddCutLine(canvas, text, fontPx, width);
+            return;
+        }
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
@@ -65,6 +77,25 @@ internal sealed class TextLayout
         }
     }
 
+    private void AddCutLine(ICanvas2D canvas, ReadOnlySpan<char> text, float fontPx, float width)
+    {
+        int firstBreak = text.IndexOf('\n');
+        var first = firstBreak < 0 ? text : text[..firstBreak];
+        float full = canvas.MeasureText(first, fontPx).X;
+        if (firstBreak < 0 && full <= width)
+        {
+            _lines.Add(new Line(0, first.Length, full));
+            return;
+        }
+        float room = width - canvas.MeasureText(Ellipsis, fontPx).X;
+        int length = first.Length;
+        while (length > 0 && canvas.MeasureText(first[..length], fontPx).X > room) length--;
+        // Never split a surrogate pair, and leave no blank before the ellipsis.
+        if (length > 0 && char.IsHighSurrogate(first[length - 1])) length--;
+        length = first[..length].TrimEnd(' ').Length;
+        _lines.Add(new Line(0, length, canvas.MeasureText(first[..length], fontPx).X + canvas.MeasureText(Ellipsis, fontPx).X, Cut: true));
+    }
+
     /// <summary>Draws the kept lines of <paramref name="text"/> aligned in <paramref name="r"/>.</summary>
     public void Draw(ICanvas2D canvas, ReadOnlySpan<char> text, RectF r, TextAlign align, Color color)
     {
@@ -88,10 +119,13 @@ internal sealed class TextLayout
                 1 => r.X + (r.Width - line.Width) * 0.5f,
                 _ => r.Right - line.Width,
             };
-            canvas.DrawText(text.Slice(line.Start, line.Length), new Vector2(x, y + pad), _fontPx, color);
+            var shown = text.Slice(line.Start, line.Length);
+            canvas.DrawText(shown, new Vector2(x, y + pad), _fontPx, color);
+            if (line.Cut) canvas.DrawText(Ellipsis, new Vector2(x + canvas.MeasureText(shown, _fontPx).X, y + pad), _fontPx, color);
             y += lineH;
         }
     }
 
-    public readonly record struct Line(int Start, int Length, float Width);
+    /// <summary>A line of the text; <see cref="Cut"/> lines end with an ellipsis, counted in the width.</summary>
+    public readonly record struct Line(int Start, int Length, float Width, bool Cut = false);
 }

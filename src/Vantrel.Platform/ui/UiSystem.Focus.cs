@@ -149,6 +149,11 @@ public sealed partial class UiSystem
 
     private void HandleKeyboard()
     {
+        if (_openList != null)
+        {
+            HandleOpenListKeys();
+            return;
+        }
         var field = _textFocus;
         if (field == null) return;
         var input = _engine.Input;

@@ -103,6 +103,7 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
     {
         _entries.Clear();
         _windowHeight = height;
+        _windowWidth = width;
         if (width <= 0 || height <= 0) return;
         float s = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         Scale = s;

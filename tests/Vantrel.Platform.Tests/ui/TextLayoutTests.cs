@@ -22,6 +22,57 @@ public class TextLayoutTests
         Assert.Equal(expected, layout.Lines.Select(l => text.Substring(l.Start, l.Length)));
     }
 
+    // 10 px a character at 20 px, the ellipsis one character too.
+    [Theory]
+    [InlineData("short", 100f, "short")]
+    [InlineData("exactly ten", 110f, "exactly ten")]
+    [InlineData("a very long room name", 100f, "a very lo…")]
+    [InlineData("trailing blank cut", 80f, "trailin…")]
+    [InlineData("two\nlines", 500f, "two…")]
+    [InlineData("😀😀😀😀", 40f, "😀…")]
+    [InlineData("ab", 5f, "…")]
+    [InlineData("", 40f, "")]
+    public void A_cut_line_keeps_what_fits_and_ends_with_an_ellipsis(string text, float width, string expected)
+    {
+        var layout = new TextLayout();
+        layout.Update(new NullCanvas(), text, version: 1, fontPx: 20f, width, wrap: false, cut: true);
+        var line = Assert.Single(layout.Lines);
+        Assert.Equal(expected, text.Substring(line.Start, line.Length) + (line.Cut ? TextLayout.Ellipsis : ""));
+        Assert.True(line.Width <= Math.Max(width, 10f), $"{line.Width} wide in {width}");
+    }
+
+    [Fact]
+    public void A_row_label_with_an_ellipsis_draws_the_cut_name_and_the_ellipsis_inside_its_rectangle()
+    {
+        using var rig = new UiRig("""
+        {"objects":[{"name":"C","components":[{"type":"UiCanvas"}],"children":[
+          {"name":"Name","components":[{"type":"UiRect","Size":[100,40]},{"type":"Label","FontSize":20,"Ellipsis":true,"Alignment":"MiddleLeft","Text":"A room with a very long name"}]}]}]}
+        """);
+        var canvas = new TextCanvas();
+        rig.Ui.Draw(canvas);
+        Assert.Equal(["A room wi", "…"], canvas.Texts);
+        Assert.True(rig.Ui.TryGetScreenRect(rig.Get<Label>("/C/Name"), out var r));
+        Assert.True(canvas.Positions[1].X + 10f <= r.Right + 0.01f, "the ellipsis ends inside the row");
+    }
+
+    [Fact]
+    public void A_chat_line_wider_than_the_box_wraps_inside_it_newest_at_the_bottom()
+    {
+        using var rig = new UiRig("""
+        {"objects":[{"name":"C","components":[{"type":"UiCanvas"}],"children":[
+          {"name":"Chat","components":[{"type":"UiRect","Size":[212,200]},{"type":"TextList","FontSize":20}]}]}]}
+        """);
+        var chat = rig.Get<TextList>("/C/Chat");
+        chat.Add("first");
+        chat.Add("a chat line that is far too long for one row");
+        var canvas = new TextCanvas();
+        rig.Ui.Draw(canvas);
+        // Drawn bottom up: the long line's last row first, the old line last.
+        Assert.Equal(["one row", "far too long for", "a chat line that is", "first"], canvas.Texts);
+        Assert.True(rig.Ui.TryGetScreenRect(chat, out var r));
+        Assert.All(canvas.Texts.Zip(canvas.Positions), t => Assert.True(t.Second.X + t.First.Length * 10f <= r.Right, $"\"{t.First}\" runs past the box"));
+    }
+
     [Fact]
     public void A_text_list_keeps_its_last_lines_and_scrolls_back_until_a_new_line_comes()
     {
