@@ -7,8 +7,8 @@ namespace Vantrel.Platform.Ui;
 /// <summary>
 /// Lines of a text in a width: breaks at line feeds, and when wrapping at spaces, or inside a
 /// word that is wider than the line (scripts without spaces, such as Chinese, break anywhere).
-/// The lines are kept and reused until the text, the size or the width changes. Cut to one line,
-/// a text wider than the width keeps what fits and ends with an ellipsis.
+/// The lines are kept and reused until the text, the size, the width or the fonts change. Cut to
+/// one line, a text wider than the width keeps what fits and ends with an ellipsis.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -21,6 +21,7 @@ internal sealed class TextLayout
     private float _width = -1f;
     private bool _wrap;
     private bool _cut;
+    private int _fonts = -1;
 
     public IReadOnlyList<Line> Lines => _lines;
 
@@ -29,7 +30,8 @@ internal sealed class TextLayout
     /// ended with an ellipsis when anything of the text is left out.</summary>
     public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, bool wrap, bool cut = false)
     {
-        if (version == _version && fontPx == _fontPx && width == _width && wrap == _wrap && cut == _cut) return;
+        if (version == _version && fontPx == _fontPx && width == _width && wrap == _wrap && cut == _cut && canvas.FontGeneration == _fonts) return;
+        _fonts = canvas.FontGeneration;
         _version = version;
         _fontPx = fontPx;
         _width = width;

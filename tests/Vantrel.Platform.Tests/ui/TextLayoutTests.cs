@@ -1,3 +1,4 @@
+using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using Vantrel.Platform.Ui;
 
@@ -39,6 +40,50 @@ public class TextLayoutTests
         var line = Assert.Single(layout.Lines);
         Assert.Equal(expected, text.Substring(line.Start, line.Length) + (line.Cut ? TextLayout.Ellipsis : ""));
         Assert.True(line.Width <= Math.Max(width, 10f), $"{line.Width} wide in {width}");
+    }
+
+    [Fact]
+    public void A_text_is_measured_again_once_the_fonts_are_loaded_again()
+    {
+        // Wider glyphs arrive with a font reload (a name in a script the first font lacked).
+        var canvas = new ReloadingCanvas { CharWidth = 5f };
+        var layout = new TextLayout();
+        layout.Update(canvas, "abcdefghij", version: 1, fontPx: 20f, width: 60f, wrap: false, cut: true);
+        Assert.False(layout.Lines[0].Cut);
+
+        canvas.CharWidth = 10f;
+        canvas.FontGeneration = 1;
+        layout.Update(canvas, "abcdefghij", version: 1, fontPx: 20f, width: 60f, wrap: false, cut: true);
+
+        Assert.True(layout.Lines[0].Cut);
+        Assert.Equal(5, layout.Lines[0].Length);
+    }
+
+    private sealed class ReloadingCanvas : ICanvas2D
+    {
+        public float CharWidth { get; set; }
+
+        public int FontGeneration { get; set; }
+
+        public int Width => 1280;
+
+        public int Height => 720;
+
+        public System.Numerics.Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * CharWidth, fontSize);
+
+        public void DrawText(ReadOnlySpan<char> text, System.Numerics.Vector2 position, float fontSize, Color color) { }
+
+        public void FillRect(RectF rect, Color color) { }
+
+        public void DrawRectLines(RectF rect, float thickness, Color color) { }
+
+        public void FillCircle(System.Numerics.Vector2 center, float radius, Color color) { }
+
+        public void DrawSprite(Sprite sprite, RectF rect, Color tint) { }
+
+        public void PushClip(RectF rect) { }
+
+        public void PopClip() { }
     }
 
     [Fact]
