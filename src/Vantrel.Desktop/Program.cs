@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vantrel.Desktop.Audio;
 using Vantrel.Desktop.Rendering;
 using Vantrel.Desktop.Tools;
+using Vantrel.Game;
 using Vantrel.Platform.Engine.Automation;
 using Vantrel.Platform.Engine.Content;
 
@@ -12,9 +13,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Scenes name the game's component classes; nothing here names them in code, so load
-        // the game library before content looks for them.
-        AppDomain.CurrentDomain.Load("Vantrel.Game");
         RunOptions options;
         GameRun run;
         try
@@ -26,7 +24,7 @@ public static class Program
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);
-            run = GameRun.Prepare(options);
+            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies);
         }
         catch (RunOptionsException e)
         {

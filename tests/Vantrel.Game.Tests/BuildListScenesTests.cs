@@ -8,7 +8,7 @@ public class BuildListScenesTests
 {
     public static TheoryData<int> Indices()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var data = new TheoryData<int>();
         foreach (var e in host.Engine.Content.BuildList) data.Add(e.Index);
         return data;
@@ -19,8 +19,7 @@ public class BuildListScenesTests
     public void Every_scene_of_the_build_list_loads_and_runs(int index)
     {
         // Referenced so the game's component classes are loaded before content names them.
-        _ = typeof(FreeFlyCamera);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene(index);
         host.Step(10);
         Assert.Equal(0, host.Engine.CallbackErrors);
@@ -29,7 +28,7 @@ public class BuildListScenesTests
     [Fact]
     public void Sandbox_has_a_camera_light_sky_and_thousands_of_static_boxes()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene("sandbox");
         host.Step();
         Assert.NotNull(Camera.Main);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Game.Multiplayer;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Engine.Input;
@@ -35,8 +34,7 @@ public class ShippedDropdownTests
     [MemberData(nameof(Files))]
     public void Every_item_of_every_drop_down_can_be_reached_and_picked(string file, int width, int height)
     {
-        _ = typeof(ChangeRegion);
-        using var host = new GameHost(new GameHostOptions { Window = new NullWindow(width, height), RethrowCallbackErrors = false, LoadInputBindings = false });
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, Window = new NullWindow(width, height), RethrowCallbackErrors = false, LoadInputBindings = false });
         var lists = Load(host, file);
         Assert.NotEmpty(lists);
         foreach (var list in lists)
@@ -62,7 +60,9 @@ public class ShippedDropdownTests
         }
     }
 
-    /// <summary>A scene of the build list loads whole; a prefab's canvases are placed in an empty scene.</summary>
+    /// <summary>A scene of the build list loads whole; a prefab's canvases are placed in an empty
+    /// scene, and a prefab a scene places on its canvas (a menu panel) goes on a canvas of its own
+    /// covering the window.</summary>
     private static List<ChoiceList> Load(GameHost host, string file)
     {
         var content = host.Engine.Content;
@@ -75,25 +75,23 @@ public class ShippedDropdownTests
         host.Engine.Scenes.LoadFileNow("scenes/ui-gallery.json", "empty");
         foreach (var r in host.Engine.Scenes.ActiveScene.Roots) r.SetActive(false);
         var template = content.LoadPrefab(file["prefabs/".Length..^".json".Length]);
-        var canvases = template.GetComponentsInChildren<ChoiceList>(includeInactive: true)
-            .Select(l => CanvasOf(l.GameObject)).Distinct();
-        var lists = new List<ChoiceList>();
-        foreach (var canvas in canvases)
-        {
-            var copy = GameObject.Instantiate(canvas);
-            copy.SetActive(true);
-            lists.AddRange(copy.GetComponentsInChildren<ChoiceList>(includeInactive: true));
-        }
-        return lists;
+        var placed = template.GetComponentsInChildren<ChoiceList>(includeInactive: true)
+            .Select(l => CanvasOf(l.GameObject)).Distinct()
+            .Select(canvas => canvas is null ? GameObject.Instantiate(template, NewCanvas(host)) : GameObject.Instantiate(canvas)).ToList();
+        foreach (var copy in placed) copy.SetActive(true);
+        return placed.SelectMany(c => c.GetComponentsInChildren<ChoiceList>(includeInactive: true)).ToList();
     }
 
-    private static GameObject CanvasOf(GameObject o)
+    private static Transform NewCanvas(GameHost host) =>
+        GameObject.Instantiate(host.Engine.Content.BuildSceneText("""{"objects":[{"name":"Canvas","components":[{"type":"UiCanvas"}]}]}""", "canvas.json")[0]).Transform;
+
+    private static GameObject? CanvasOf(GameObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
             if (t.GameObject.GetComponent<UiCanvas>() != null) return t.GameObject;
         }
-        throw new InvalidOperationException($"{o.Path} is on no canvas");
+        return null;
     }
 
     private static void Show(ChoiceList list)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vantrel.Game;
 using Vantrel.Platform.Engine;
 
 namespace Vantrel.Bench;
@@ -15,7 +16,7 @@ internal static class FrameBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 20000;
-        using var host = new GameHost(new GameHostOptions { FixedDelta = EngineTime.FixedStep, LoadInputBindings = true });
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, FixedDelta = EngineTime.FixedStep, LoadInputBindings = true });
         var ticks = new Ticker[Objects];
         for (int i = 0; i < Objects; i++) ticks[i] = new GameObject($"O{i}").AddComponent<Ticker>();
 

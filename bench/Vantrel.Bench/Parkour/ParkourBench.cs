@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vantrel.Game;
 using Vantrel.Game.Player;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Input;
@@ -21,8 +22,7 @@ internal static class ParkourBench
     public static int Run(string[] args)
     {
         int laps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 4;
-        _ = typeof(FPParkour);
-        using var host = new GameHost(new GameHostOptions { RethrowCallbackErrors = true });
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, RethrowCallbackErrors = true });
         string[] script = File.ReadAllLines(host.Engine.Content.PathOf(ScriptPath));
         int lapFrames = InputScript.Parse(script, ScriptPath).LastFrame + 60;
 

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
+using Vantrel.Game;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Physics;
 
@@ -26,7 +27,7 @@ internal static class PhysicsBench
 
     public static int Run()
     {
-        using var host = new GameHost(new GameHostOptions { LoadInputBindings = false });
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, LoadInputBindings = false });
         var world = host.Engine.Physics;
         var rng = new Random(12345);
         BuildLevel(rng);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vantrel.Desktop;
 using Vantrel.Desktop.Rendering;
+using Vantrel.Game;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using EngineCamera = Vantrel.Platform.Engine.Rendering.Camera;
@@ -24,10 +25,9 @@ public static class RenderBench
     public static int Run()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunUnderXvfb();
-        AppDomain.CurrentDomain.Load("Vantrel.Game");
         using var window = new RaylibWindow(Width, Height, fullscreen: false, vsync: false, gamepadDatabase: null);
         using var renderer = new RaylibRenderer(_ => { });
-        using var host = new GameHost(new GameHostOptions { Window = window, Renderer = renderer, RethrowCallbackErrors = true });
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, Window = window, Renderer = renderer, RethrowCallbackErrors = true });
         host.Engine.Display.VSync = false;
         host.Engine.ApplyDisplaySettings();
         host.Engine.Time.TargetFrameRate = 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantrel.Rooms.Hosting;
+using Vantrel.Rooms.Server;
 
 namespace Vantrel.Bench.Rooms;
 
@@ -68,7 +69,7 @@ internal sealed class ServerProcess : IDisposable
         }
         else
         {
-            var ours = RoomServerHost.StartLoopback();
+            var ours = RoomServerHost.StartLoopback(0, BenchSettings());
             (server, port) = (ours, ours.Port);
         }
         Console.WriteLine($"PORT {port}");
@@ -78,6 +79,17 @@ internal sealed class ServerProcess : IDisposable
         }
         server.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// Our server as the bots need it: every bot connects from loopback, so one address may hold
+    /// all the connections, and the bots' object template is a network template.
+    /// </summary>
+    public static ServerSettings BenchSettings()
+    {
+        var settings = new ServerSettings { NetworkTemplates = { ["Bot"] = 1 } };
+        settings.Limits.MaxPeersPerAddress = settings.Limits.MaxPeers;
+        return settings;
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 
@@ -16,11 +15,6 @@ internal static class MenuArt
     private const int PageWidth = 640;
     private const int PageHeight = 360;
     private const int IconSize = 64;
-
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => SpriteSources.Register(Draw);
 
     /// <summary>The picture a name stands for, or null when the name is not one of the menu's.</summary>
     public static Texture? Draw(string name) => name switch

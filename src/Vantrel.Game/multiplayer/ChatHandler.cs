@@ -1,6 +1,7 @@
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
+using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Game.Multiplayer;
 
@@ -43,7 +44,7 @@ public class ChatHandler : Component
     public void NetworkMessage(string message)
     {
         SubmitToBox(message);
-        Log.Info(message);
+        Log.Info(PeerText.Escape(message));
     }
 
     private void OnEvent(byte eventcode, object? content, int senderid)
@@ -62,6 +63,6 @@ public class ChatHandler : Component
             chat?.List?.Add(text);
             notify?.ChangeColorSend();
         }
-        Log.Info(text);
+        Log.Info(PeerText.Escape(text));
     }
 }

@@ -4,6 +4,7 @@ using Vantrel.Game.Level;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Rooms;
 using Vantrel.Rooms.Client;
+using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Game.Multiplayer;
 
@@ -80,6 +81,6 @@ public class NetworkGameManager : NetBehaviour, IRoomCallbacks
     private static void Notice(string nick, bool connected)
     {
         if (NetworkUIHandler.Instance.Exists()) NetworkUIHandler.Instance.showNickName(nick, connected);
-        Log.Info(nick);
+        Log.Info(PeerText.Escape(nick));
     }
 }

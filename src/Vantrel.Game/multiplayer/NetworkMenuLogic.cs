@@ -4,6 +4,7 @@ using Vantrel.Platform.Engine.Storage;
 using Vantrel.Platform.GameServices;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
+using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Game.Multiplayer;
 
@@ -38,7 +39,7 @@ public partial class NetworkMenuLogic : Component
         Store.SetString(ModeKey, NetworkMode);
         if (LocalUser.ProfilePicture is { } picture)
             playerIcon!.Sprite = new Sprite(picture.Name, picture);
-        if (Store.HasKey(NicknameKey))
+        if (Store.HasKey(NicknameKey) && IsName(Store.GetString(NicknameKey)))
             nickName = Store.GetString(NicknameKey);
         else
             nicknamePanel!.SetActive(true);
@@ -61,13 +62,19 @@ public partial class NetworkMenuLogic : Component
     public void OpenMPTabs() => OpenMultiplayer();
 
     /// <summary>Stores the typed nickname as it stands and shows it at once, also as the network
-    /// name (an empty one leaves the network name as it was).</summary>
+    /// name. A name with nothing to show (empty, blanks or control characters only) is not taken:
+    /// the panel stays open and asks again.</summary>
     public void AcceptPlayerNickname(InputField field)
     {
         var text = field.Text;
+        if (!IsName(text))
+            return;
         Store.SetString(NicknameKey, text);
         nicknamePanel!.SetActive(false);
         playerName!.Text = text;
         Network.NickName = text;
     }
+
+    /// <summary>Whether a name keeps something to show once cleaned as the room server cleans it.</summary>
+    private static bool IsName(string text) => PeerText.Clean(text, WireLimits.NicknameChars, WireLimits.NicknameBytes).Length > 0;
 }

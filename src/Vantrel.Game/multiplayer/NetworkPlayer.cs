@@ -129,7 +129,15 @@ public class NetworkPlayer : Component
 
     private bool IsSkin(int i) => i >= 0 && i < objectPlayer.Length && objectPlayer[i].Exists();
 
-    private void ShowSkin(int i) => objectPlayer[i].SetActive(true);
+    /// <summary>Shows model <paramref name="i"/> and hides every other, so a second skin replaces the first.</summary>
+    private void ShowSkin(int i)
+    {
+        for (var k = 0; k < objectPlayer.Length; k++)
+        {
+            if (k != i && objectPlayer[k].Exists()) objectPlayer[k].SetActive(false);
+        }
+        objectPlayer[i].SetActive(true);
+    }
 
     private static void Disable(Component? component)
     {

@@ -15,6 +15,9 @@ public static class RoomMessageKeys
     public const string Flooding = "mp_msg_flooding";
     public const string Version = "mp_msg_version";
     public const string ServerFull = "mp_msg_server_full";
+    public const string ServerBusy = "mp_msg_server_busy";
+    public const string TooManyConnections = "mp_msg_too_many_connections";
+    public const string UnknownRegion = "mp_msg_unknown_region";
     public const string SceneMissing = "mp_msg_scene_missing";
     public const string NameTaken = CreateRoom.CreateFailedKey;
     /// <summary>A refusal with no text of its own (one a newer server knows and this game does not).</summary>
@@ -36,11 +39,15 @@ public static class RoomMessageKeys
         Refusal.Flooding => Flooding,
         Refusal.UnsupportedGameVersion or Refusal.UnsupportedProtocol => Version,
         Refusal.ServerFull => ServerFull,
+        Refusal.ServerBusy => ServerBusy,
+        Refusal.TooManyConnections => TooManyConnections,
+        Refusal.UnknownRegion => UnknownRegion,
         Refusal.RoomNameTaken => NameTaken,
         _ => Refused,
     };
 
     /// <summary>Every key <see cref="For"/> can give, for the check that each language has them.</summary>
     public static readonly string[] All =
-        [Unreachable, ConnectionLost, RoomFull, RoomGone, WrongPassword, PasswordTries, Flooding, Version, ServerFull, SceneMissing, NameTaken, Refused];
+        [Unreachable, ConnectionLost, RoomFull, RoomGone, WrongPassword, PasswordTries, Flooding, Version, ServerFull, ServerBusy,
+            TooManyConnections, UnknownRegion, SceneMissing, NameTaken, Refused];
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Engine.Input;
 using Vantrel.Platform.Engine.Storage;
@@ -27,6 +28,9 @@ public sealed class EngineOptions
 
     /// <summary>Write the log to a file in the state folder.</summary>
     public bool LogToFile { get; set; }
+
+    /// <summary>Assemblies whose components the content names, beside the platform's own.</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; set; } = [];
 }
 
 /// <summary>
@@ -75,7 +79,7 @@ public sealed class Engine : IDisposable
         Input = new InputSystem();
         Window = options.Window ?? new NullWindow();
         Renderer = options.Renderer ?? new NullRenderer();
-        Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot());
+        Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot(), options.ComponentAssemblies);
         Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, "save.db"), Log);
         Scenes = new SceneLoader(this);
         Physics = AddSystem(new Platform.Physics.PhysicsWorld());

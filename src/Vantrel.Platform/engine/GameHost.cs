@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Engine.Input;
 
@@ -26,6 +27,7 @@ public sealed class GameHost : IDisposable
             RethrowCallbackErrors = options.RethrowCallbackErrors,
             EchoLogToConsole = options.EchoLog,
             LogToFile = options.DataDirectory != null && options.LogToFile,
+            ComponentAssemblies = options.ComponentAssemblies,
         });
         Input = new ScriptedInput(Engine.Input);
         if (options.LoadInputBindings)
@@ -112,6 +114,9 @@ public sealed class GameHost : IDisposable
 public sealed class GameHostOptions
 {
     public string? ContentRoot { get; set; }
+
+    /// <summary>Assemblies whose components the content names, beside the platform's own.</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; set; } = [];
 
     /// <summary>Folder for the save store and log; an in-memory store when null.</summary>
     public string? DataDirectory { get; set; }

@@ -63,7 +63,7 @@ public sealed class NetView : Component, ISerializedView
             }
         }
         if (!ran)
-            Engine.Log.Warning($"{GameObject.Path}: remote call {call.Method} with {call.Arguments.Length} argument(s) from actor {call.SenderActor} has no matching [RemoteCall] method; dropped");
+            Engine.Log.Warning($"{GameObject.Path}: remote call {PeerText.Escape(call.Method)} with {call.Arguments.Length} argument(s) from actor {call.SenderActor} has no matching [RemoteCall] method; dropped");
     }
 
     protected internal override void Awake()

@@ -58,7 +58,8 @@ public sealed partial class RoomService
     private void LeaveUnplayableRoom(string sceneName, string why)
     {
         _roomScene = null;
-        _engine.Log.Error($"room service: the room's scene {sceneName} {why}; leaving the room");
+        // The name comes from a peer: logged escaped.
+        _engine.Log.Error($"room service: the room's scene {PeerText.Escape(sceneName)} {why}; leaving the room");
         Client.NotifySceneStarted(_engine.Scenes.ActiveScene.Name);
         Client.LeaveRoom();
         AddNotice(RoomNoticeKind.SceneMissing, Refusal.None);

@@ -70,6 +70,11 @@ public sealed partial class RoomService
             _engine.Log.Warning($"network creation of {templateName} refused: not in a room");
             return null;
         }
+        if (RefusedCreation(templateName, Client.LocalPlayer.ActorNumber) is { } refusal)
+        {
+            _engine.Log.Error($"network creation of {PeerText.Escape(templateName)} refused: {refusal}");
+            return null;
+        }
         if (LoadTemplate(templateName) is null)
             return null;
         _created = null;
@@ -93,13 +98,18 @@ public sealed partial class RoomService
         if (FindView(call.ViewId) is { } view)
             view.Receive(call);
         else
-            _engine.Log.Warning($"remote call {call.Method} from actor {call.SenderActor} for unknown view {call.ViewId}; dropped");
+            _engine.Log.Warning($"remote call {PeerText.Escape(call.Method)} from actor {call.SenderActor} for unknown view {call.ViewId}; dropped");
     }
 
     /// <summary>Makes the local copy of a created object, its view's id and owner set before any of
     /// its creation callbacks run.</summary>
     private void CreateObject(NetworkObject created)
     {
+        if (RefusedCreation(created.TemplateName, created.OwnerActor) is { } refusal)
+        {
+            _engine.Log.Warning($"network creation of {PeerText.Escape(created.TemplateName)} by actor {created.OwnerActor} refused: {refusal}");
+            return;
+        }
         if (LoadTemplate(created.TemplateName) is not { } template)
             return;
         var copy = ObjectCloner.Clone(template);
@@ -113,12 +123,27 @@ public sealed partial class RoomService
         _created = copy;
     }
 
+    /// <summary>Why <paramref name="owner"/> may not create <paramref name="templateName"/> now, or
+    /// null: only registered network templates, each up to its count per player.</summary>
+    private string? RefusedCreation(string templateName, int owner)
+    {
+        if (!_settings.NetworkTemplates.TryGetValue(templateName, out var perPlayer))
+            return "not a network template";
+        var owned = 0;
+        foreach (var view in _views.Values)
+        {
+            if (view.Exists() && !view.IsSceneView && view.CreatorActor == owner && view.TemplateName == templateName)
+                owned++;
+        }
+        return owned >= perPlayer ? $"the player already has {owned}" : null;
+    }
+
     private GameObject? LoadTemplate(string templateName)
     {
         // The name comes from a peer and becomes a file path: letters, digits, '_' and '-' only.
         if (!IsTemplateName(templateName))
         {
-            _engine.Log.Error($"network template \"{templateName}\" refused: a template name is letters, digits, '_' and '-'");
+            _engine.Log.Error($"network template \"{PeerText.Escape(templateName)}\" refused: a template name is letters, digits, '_' and '-'");
             return null;
         }
         try

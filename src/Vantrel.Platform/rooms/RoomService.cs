@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using Vantrel.Platform.Engine;
 using Vantrel.Rooms.Client;
 using Vantrel.Rooms.Hosting;
+using Vantrel.Rooms.Server;
 
 namespace Vantrel.Platform.Rooms;
 
@@ -127,7 +128,8 @@ public sealed partial class RoomService : EngineSystem
     {
         if (_embeddedAddress is not null)
             return _embeddedAddress;
-        var server = new EmbeddedRoomServer(_settings.EmbeddedPort, log: line => _engine.Log.Info($"room server: {line}"));
+        var serverSettings = new ServerSettings { NetworkTemplates = new(_settings.NetworkTemplates, StringComparer.Ordinal) };
+        var server = new EmbeddedRoomServer(_settings.EmbeddedPort, serverSettings, line => _engine.Log.Info($"room server: {line}"));
         try
         {
             _embeddedAddress = server.EnsureStarted();

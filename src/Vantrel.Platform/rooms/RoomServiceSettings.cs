@@ -32,6 +32,13 @@ public sealed class RoomServiceSettings
     /// <summary>Serialisation updates of owned views per second.</summary>
     public int SerializationRate { get; set; } = 10;
 
+    /// <summary>
+    /// The templates (content/prefabs/NAME.json) that may be created over the network, each with
+    /// how many one player may own at a time. A creation of any other, or one over the count, is
+    /// refused here as the server refuses it; the embedded server gets the same list.
+    /// </summary>
+    public Dictionary<string, int> NetworkTemplates { get; private set; } = new(StringComparer.Ordinal) { ["NetworkPlayer"] = 1 };
+
     /// <summary>Reads the settings file under <paramref name="contentRoot"/> (absent: defaults), then
     /// the environment. Problems are returned for the log; a bad entry is skipped, never fatal.</summary>
     public static RoomServiceSettings Load(string contentRoot, List<string> problems)
@@ -94,6 +101,8 @@ public sealed class RoomServiceSettings
             }
             if (root.TryGetProperty("regions", out var regions) && regions.ValueKind == JsonValueKind.Object)
                 ReadRegions(regions, problems);
+            if (root.TryGetProperty("networkTemplates", out var templates))
+                ReadNetworkTemplates(templates, problems);
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
@@ -118,6 +127,26 @@ public sealed class RoomServiceSettings
             else
                 problems.Add($"{File}: regions.{entry.Name}: expected host:port or null");
         }
+    }
+
+    private void ReadNetworkTemplates(JsonElement templates, List<string> problems)
+    {
+        if (templates.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{File}: networkTemplates: expected an object of template name to count per player");
+            return;
+        }
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in templates.EnumerateObject())
+        {
+            if (!RoomService.IsTemplateName(entry.Name))
+                problems.Add($"{File}: networkTemplates.{entry.Name}: a template name is letters, digits, '_' and '-'");
+            else if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var count) || count < 1)
+                problems.Add($"{File}: networkTemplates.{entry.Name}: expected a count of 1 or more per player");
+            else
+                read[entry.Name] = count;
+        }
+        NetworkTemplates = read;
     }
 
     private static bool IsAddress(string address)

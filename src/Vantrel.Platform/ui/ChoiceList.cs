@@ -34,8 +34,16 @@ public abstract class ChoiceList : Widget
 
     public Color BoxColor { get; set; } = UiColors.Panel;
 
+    // Carried by copies, so a list in a prefab keeps its current item.
+    [Vantrel.Platform.Engine.Content.Serialized]
+    private int _selectedIndex;
+
     /// <summary>Index of the current item in <see cref="Items"/>, or -1.</summary>
-    public int SelectedIndex { get; private protected set; }
+    public int SelectedIndex
+    {
+        get => _selectedIndex;
+        private protected set => _selectedIndex = value;
+    }
 
     public int ItemCount => Items.Count;
 

@@ -57,7 +57,7 @@ public class UiCall
         Type? wanted = null;
         if (Component.Length > 0)
         {
-            wanted = ComponentTypes.Find(Component, out string? notFound);
+            wanted = Engine.Engine.Require().Content.Components.Find(Component, out string? notFound);
             if (wanted == null)
             {
                 why = notFound!;

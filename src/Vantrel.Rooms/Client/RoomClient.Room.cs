@@ -26,10 +26,10 @@ public sealed partial class RoomClient
         return true;
     }
 
-    /// <summary>Shows or hides the current room in the lobby. Refused unless in a room.</summary>
+    /// <summary>Shows or hides the current room in the lobby. Refused unless the master of a room.</summary>
     public bool SetRoomVisible(bool visible)
     {
-        if (State != ClientState.InRoom)
+        if (State != ClientState.InRoom || !IsMasterClient)
             return false;
         CurrentRoom!.IsVisible = visible;
         Begin(MessageType.SetRoomVisible).Bool(visible);

@@ -18,8 +18,9 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     private readonly NetManager _manager;
     private readonly RoomServerCore _core;
     private readonly Dictionary<int, NetPeer> _peers = [];
-    private readonly Dictionary<int, Hello> _pendingHellos = [];
+    private readonly Dictionary<int, (Hello Hello, IPAddress Address)> _pendingHellos = [];
     private readonly Action<string> _log;
+    private readonly TransportLog _transportLog;
     private Thread? _thread;
     private volatile bool _running;
 
@@ -30,6 +31,8 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         NetSetup.Apply(_manager);
         _manager.UpdateTime = NetSetup.ServerUpdateMs;
         _core = new RoomServerCore(settings, this, TimeProvider.System, _log);
+        _transportLog = new TransportLog(_log);
+        _transportLog.Install();
     }
 
     public int Port => _manager.LocalPort;
@@ -60,6 +63,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _running = false;
         _thread?.Join();
         _manager.Stop(sendDisconnectMessages: true);
+        _core.Dispose();
         _log("room server stopped");
     }
 
@@ -69,6 +73,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         {
             _manager.PollEvents();
             _core.Tick();
+            _transportLog.Flush();
             Thread.Sleep(PollSleepMs);
         }
     }
@@ -104,27 +109,29 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        var refusal = _core.CheckConnect(request.Data.GetRemainingBytesSpan(), out var hello, out var message);
+        var address = request.RemoteEndPoint.Address;
+        var refusal = _core.CheckConnect(request.Data.GetRemainingBytesSpan(), address, out var hello, out var message);
         if (refusal != Refusal.None)
         {
             request.Reject(RefusalCodec.Encode(refusal, message));
             return;
         }
         var peer = request.Accept();
-        _pendingHellos[peer.Id] = hello;
+        _pendingHellos[peer.Id] = (hello, address);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (!_pendingHellos.Remove(peer.Id, out var hello))
+        if (!_pendingHellos.Remove(peer.Id, out var pending))
             return;
         _peers[peer.Id] = peer;
-        _core.OnPeerConnected(peer.Id, hello);
+        _core.OnPeerConnected(peer.Id, pending.Hello, pending.Address);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        _pendingHellos.Remove(peer.Id);
+        if (_pendingHellos.Remove(peer.Id, out var pending))
+            _core.OnPendingDropped(pending.Address);
         _peers.Remove(peer.Id);
         _core.OnPeerDisconnected(peer.Id);
     }
@@ -133,7 +140,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _core.OnReceive(peer.Id, reader.GetRemainingBytesSpan());
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        _log($"network error {socketError} from {endPoint}");
+        _transportLog.Write($"network error {socketError} from {endPoint}");
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {

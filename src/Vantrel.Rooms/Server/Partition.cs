@@ -9,6 +9,7 @@ internal sealed class Partition
     public Partition(string key) => Key = key;
 
     public string Key { get; }
+    /// <summary>Rooms by <see cref="Room.Key"/>.</summary>
     public Dictionary<string, Room> Rooms { get; } = new(StringComparer.Ordinal);
     public List<PeerSession> LobbyPeers { get; } = [];
     public int PeerCount { get; set; }

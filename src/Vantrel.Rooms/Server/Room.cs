@@ -8,6 +8,7 @@ internal sealed class Room
     public Room(string name, RoomOptionsData options, PasswordHash? password)
     {
         Name = name;
+        Key = Wire.PeerText.NameKey(name);
         IsVisible = options.IsVisible;
         IsOpen = options.IsOpen;
         MaxPlayers = options.MaxPlayers;
@@ -18,6 +19,8 @@ internal sealed class Room
     }
 
     public string Name { get; }
+    /// <summary>The name as the partition knows it: names equal up to blanks and case are one room.</summary>
+    public string Key { get; }
     public bool IsVisible { get; set; }
     public bool IsOpen { get; set; }
     /// <summary>0 means no limit.</summary>
@@ -33,8 +36,20 @@ internal sealed class Room
     /// <summary>Creations and buffered calls in the order they were sent, already stamped.</summary>
     public List<CacheEntry> Cache { get; } = [];
     public int CacheBytes { get; set; }
-    /// <summary>Created objects' view ids and their owners' actor numbers.</summary>
-    public Dictionary<int, int> ObjectOwners { get; } = [];
+    /// <summary>Created objects by view id: owner actor and template.</summary>
+    public Dictionary<int, NetObject> Objects { get; } = [];
+
+    /// <summary>How many objects of <paramref name="template"/> <paramref name="actor"/> owns.</summary>
+    public int CountObjects(int actor, string template)
+    {
+        var count = 0;
+        foreach (var created in Objects.Values)
+        {
+            if (created.Owner == actor && created.Template == template)
+                count++;
+        }
+        return count;
+    }
 
     public bool IsFull => MaxPlayers != 0 && Members.Count >= MaxPlayers;
 
@@ -49,6 +64,9 @@ internal sealed class Room
         return new RoomListing(Name, IsOpen, Members.Count, MaxPlayers, Password is not null, listed);
     }
 }
+
+/// <summary>A network-created object as the server tracks it.</summary>
+internal readonly record struct NetObject(int Owner, string Template);
 
 /// <summary>A message kept for later joiners, with what it belongs to so it can be removed.</summary>
 internal readonly record struct CacheEntry(int Actor, int ViewId, byte[] Message);

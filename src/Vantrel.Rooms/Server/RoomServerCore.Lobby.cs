@@ -4,11 +4,14 @@ namespace Vantrel.Rooms.Server;
 
 public sealed partial class RoomServerCore
 {
+    /// <summary>A name is cleaned before anyone sees it; one that cleans to nothing is refused.</summary>
     private bool HandleSetNick(PeerSession peer, ref WireReader reader)
     {
-        var nick = reader.String(WireLimits.NicknameChars);
-        if (!reader.Complete || nick.Length == 0)
+        var nick = PeerText.Clean(reader.String(WireLimits.NicknameChars), WireLimits.NicknameChars, WireLimits.NicknameBytes);
+        if (!reader.Complete)
             return false;
+        if (nick.Length == 0)
+            return RefuseSilently();
         peer.Nickname = nick;
         if (peer.Room is { } room)
         {
@@ -37,7 +40,7 @@ public sealed partial class RoomServerCore
 
     private bool HandleCreateRoom(PeerSession peer, ref WireReader reader)
     {
-        var name = reader.String(WireLimits.RoomNameChars);
+        var name = PeerText.Clean(reader.String(WireLimits.RoomNameChars), WireLimits.RoomNameChars, WireLimits.RoomNameBytes);
         var visible = reader.Bool();
         var open = reader.Bool();
         var max = reader.Byte();
@@ -54,71 +57,122 @@ public sealed partial class RoomServerCore
         var scene = reader.String(WireLimits.NameChars);
         if (!reader.Complete)
             return false;
-        if (peer.Room is not null)
-            return Refuse(peer, MessageType.CreateFailed, Refusal.InvalidRequest, "already in a room");
+        if (peer.Room is not null || peer.PasswordPending)
+            return Refuse(peer, MessageType.CreateFailed, Refusal.InvalidRequest, "already in a room or joining one");
         if (name.Length == 0)
             return Refuse(peer, MessageType.CreateFailed, Refusal.InvalidRequest, "a room needs a name");
-        if (peer.Partition.Rooms.ContainsKey(name))
+        if (peer.Partition.Rooms.ContainsKey(PeerText.NameKey(name)))
             return Refuse(peer, MessageType.CreateFailed, Refusal.RoomNameTaken, $"a room named '{name}' exists");
 
-        PasswordHash? password = null;
-        if (props.Remove(RoomOptions.PasswordKey, out var typed) && typed is string { Length: > 0 } text)
+        var password = props.Remove(RoomOptions.PasswordKey, out var typed) && typed is string { Length: > 0 } text ? text : null;
+        if (password is { Length: > WireLimits.PasswordChars })
+            return Refuse(peer, MessageType.CreateFailed, Refusal.InvalidRequest, "password too long");
+        CleanPropertyTexts(props);
+        var options = new RoomOptionsData(visible, open, max, props, keys, scene);
+        if (password is null)
         {
-            if (text.Length > WireLimits.PasswordChars)
-                return Refuse(peer, MessageType.CreateFailed, Refusal.InvalidRequest, "password too long");
-            password = PasswordHash.Create(text);
+            OpenRoom(peer, name, options, null);
+            return true;
         }
-        var room = new Room(name, new RoomOptionsData(visible, open, max, props, keys, scene), password);
-        peer.Partition.Rooms[name] = room;
-        _log($"room '{name}' created by peer {peer.PeerId} '{peer.Nickname}'{(password is null ? "" : " with a password")}");
-        AddToRoom(peer, room);
+        if (!StartPasswordWork(peer, () => PasswordHash.Create(password), hash => FinishCreate(peer, name, options, hash)))
+            return Refuse(peer, MessageType.CreateFailed, Refusal.ServerBusy, "the server is busy, try again in a moment");
         return true;
+    }
+
+    /// <summary>String properties (the map caption the lobby lists) are peer text like any other.</summary>
+    private static void CleanPropertyTexts(Dictionary<string, object?> props)
+    {
+        foreach (var (key, value) in props)
+        {
+            if (value is string text)
+                props[key] = PeerText.Clean(text, WireLimits.PropertyTextChars, WireLimits.PropertyTextBytes);
+        }
+    }
+
+    /// <summary>The hash is ready; the name may have been taken meanwhile.</summary>
+    private void FinishCreate(PeerSession peer, string name, RoomOptionsData options, PasswordHash hash)
+    {
+        if (!IsCurrent(peer) || peer.Room is not null)
+            return;
+        if (peer.Partition.Rooms.ContainsKey(PeerText.NameKey(name)))
+            Refuse(peer, MessageType.CreateFailed, Refusal.RoomNameTaken, $"a room named '{name}' exists");
+        else
+            OpenRoom(peer, name, options, hash);
+    }
+
+    private void OpenRoom(PeerSession peer, string name, RoomOptionsData options, PasswordHash? password)
+    {
+        var room = new Room(name, options, password);
+        peer.Partition.Rooms[room.Key] = room;
+        _log($"room '{PeerText.Escape(name)}' created by peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}'{(password is null ? "" : " with a password")}");
+        AddToRoom(peer, room);
     }
 
     private bool HandleJoinRoom(PeerSession peer, ref WireReader reader)
     {
-        var name = reader.String(WireLimits.RoomNameChars);
+        var name = PeerText.Clean(reader.String(WireLimits.RoomNameChars), WireLimits.RoomNameChars, WireLimits.RoomNameBytes);
         var password = reader.String(WireLimits.PasswordChars);
         if (!reader.Complete)
             return false;
-        if (peer.Room is not null)
-            return Refuse(peer, MessageType.JoinFailed, Refusal.InvalidRequest, "already in a room");
-        if (!peer.Partition.Rooms.TryGetValue(name, out var room))
+        if (peer.Room is not null || peer.PasswordPending)
+            return Refuse(peer, MessageType.JoinFailed, Refusal.InvalidRequest, "already in a room or joining one");
+        if (!peer.Partition.Rooms.TryGetValue(PeerText.NameKey(name), out var room))
             return Refuse(peer, MessageType.JoinFailed, Refusal.RoomNotFound, $"no room named '{name}'");
-        if (!room.IsOpen)
-            return Refuse(peer, MessageType.JoinFailed, Refusal.RoomClosed, "the room is closed");
-        if (room.IsFull || room.Members.Count >= _settings.Limits.MaxPlayersPerRoom)
-            return Refuse(peer, MessageType.JoinFailed, Refusal.RoomFull, "the room is full");
-        if (room.Password is { } hash)
+        if (JoinBlocker(room) is { } blocked)
+            return Refuse(peer, MessageType.JoinFailed, blocked.Code, blocked.Message);
+        if (room.Password is not { } hash)
         {
-            if (!AllowPasswordAttempt(peer))
-                return Refuse(peer, MessageType.JoinFailed, Refusal.TooManyPasswordAttempts, "too many wrong passwords, wait a minute");
-            if (!hash.Matches(password))
-            {
-                peer.WrongPasswords++;
-                return Refuse(peer, MessageType.JoinFailed, Refusal.WrongPassword, "wrong password");
-            }
+            AddToRoom(peer, room);
+            return true;
         }
-        AddToRoom(peer, room);
-        return true;
+        var allowance = AllowanceOf(peer.Address, room);
+        if (allowance.Used >= _settings.Limits.PasswordAttemptsPerMinute)
+            return Refuse(peer, MessageType.JoinFailed, Refusal.TooManyPasswordAttempts, "too many wrong passwords, wait a minute");
+        allowance.Used++;
+        if (StartPasswordWork(peer, () => hash.Matches(password), right => FinishJoin(peer, room, allowance, right)))
+            return true;
+        allowance.GiveBack();
+        return Refuse(peer, MessageType.JoinFailed, Refusal.ServerBusy, "the server is busy, try again in a moment");
     }
 
-    /// <summary>Wrong passwords are limited per peer per minute, so a room's password cannot be guessed quickly.</summary>
-    private bool AllowPasswordAttempt(PeerSession peer)
+    /// <summary>The password is checked; the room may have filled, closed or gone meanwhile.</summary>
+    private void FinishJoin(PeerSession peer, Room room, PasswordAllowance allowance, bool right)
     {
-        var now = _time.GetTimestamp();
-        if (_time.GetElapsedTime(peer.WrongPasswordWindowStart, now) > TimeSpan.FromMinutes(1))
+        if (!IsCurrent(peer) || peer.Room is not null)
+            return;
+        if (!right)
         {
-            peer.WrongPasswordWindowStart = now;
-            peer.WrongPasswords = 0;
+            Refuse(peer, MessageType.JoinFailed, Refusal.WrongPassword, "wrong password");
+            return;
         }
-        return peer.WrongPasswords < _settings.Limits.PasswordAttemptsPerMinute;
+        allowance.GiveBack();
+        if (!peer.Partition.Rooms.TryGetValue(room.Key, out var current) || current != room)
+            Refuse(peer, MessageType.JoinFailed, Refusal.RoomNotFound, $"no room named '{room.Name}'");
+        else if (JoinBlocker(room) is { } blocked)
+            Refuse(peer, MessageType.JoinFailed, blocked.Code, blocked.Message);
+        else
+            AddToRoom(peer, room);
+    }
+
+    private (Refusal Code, string Message)? JoinBlocker(Room room) =>
+        !room.IsOpen ? (Refusal.RoomClosed, "the room is closed")
+        : room.IsFull || room.Members.Count >= _settings.Limits.MaxPlayersPerRoom ? (Refusal.RoomFull, "the room is full")
+        : null;
+
+    /// <summary>Whether this session is still the connected peer of its id (ids are reused).</summary>
+    private bool IsCurrent(PeerSession peer) => _peers.TryGetValue(peer.PeerId, out var current) && current == peer;
+
+    /// <summary>A well-formed message the sender may not send: dropped and counted, not answered.</summary>
+    private bool RefuseSilently()
+    {
+        Stats.CountRefused();
+        return true;
     }
 
     /// <summary>A refused request is well-formed, so it counts as handled.</summary>
     private bool Refuse(PeerSession peer, MessageType type, Refusal code, string message)
     {
-        _log($"refused {(type == MessageType.CreateFailed ? "create" : "join")} for peer {peer.PeerId} '{peer.Nickname}': {message}");
+        _log($"refused {(type == MessageType.CreateFailed ? "create" : "join")} for peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}': {PeerText.Escape(message)}");
         _writer.Reset();
         _writer.Byte((byte)type);
         _writer.Byte((byte)code);

@@ -49,7 +49,7 @@ public sealed partial class RoomServerCore
             _output.Send(peer.PeerId, RoomChannel.Room, entry.Message);
 
         peer.Partition.ListDirty |= room.IsVisible;
-        _log($"peer {peer.PeerId} '{peer.Nickname}' joined room '{room.Name}' as actor {peer.Actor}");
+        _log($"peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}' joined room '{PeerText.Escape(room.Name)}' as actor {peer.Actor}");
     }
 
     private void WritePlayer(PeerSession peer)
@@ -80,7 +80,7 @@ public sealed partial class RoomServerCore
         peer.Room = null;
         peer.Actor = 0;
         peer.Properties = new Dictionary<string, object?>(StringComparer.Ordinal);
-        _log($"peer {peer.PeerId} '{peer.Nickname}' left room '{room.Name}' (actor {actor})");
+        _log($"peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}' left room '{PeerText.Escape(room.Name)}' (actor {actor})");
 
         if (notifyLeaver)
         {
@@ -91,17 +91,17 @@ public sealed partial class RoomServerCore
 
         room.Cache.RemoveAll(entry => entry.Actor == actor);
         room.CacheBytes = room.Cache.Sum(entry => entry.Message.Length);
-        foreach (var (viewId, owner) in room.ObjectOwners.ToArray())
+        foreach (var (viewId, created) in room.Objects.ToArray())
         {
-            if (owner == actor)
-                room.ObjectOwners.Remove(viewId);
+            if (created.Owner == actor)
+                room.Objects.Remove(viewId);
         }
 
         if (room.Members.Count == 0)
         {
-            peer.Partition.Rooms.Remove(room.Name);
+            peer.Partition.Rooms.Remove(room.Key);
             peer.Partition.ListDirty |= room.IsVisible;
-            _log($"room '{room.Name}' closed");
+            _log($"room '{PeerText.Escape(room.Name)}' closed");
             return;
         }
 
@@ -118,11 +118,14 @@ public sealed partial class RoomServerCore
         peer.Partition.ListDirty |= room.IsVisible;
     }
 
+    /// <summary>Only the master shows or hides the room in the lobby.</summary>
     private bool HandleSetRoomVisible(PeerSession peer, ref WireReader reader)
     {
         var visible = reader.Bool();
         if (!reader.Complete || peer.Room is not { } room)
             return false;
+        if (room.MasterActor != peer.Actor)
+            return RefuseSilently();
         if (room.IsVisible != visible)
         {
             room.IsVisible = visible;
@@ -138,14 +141,16 @@ public sealed partial class RoomServerCore
     private bool HandleSetRoomScene(PeerSession peer, ref WireReader reader)
     {
         var scene = reader.String(WireLimits.NameChars);
-        if (!reader.Complete || peer.Room is not { } room || room.MasterActor != peer.Actor)
+        if (!reader.Complete || peer.Room is not { } room)
             return false;
+        if (room.MasterActor != peer.Actor)
+            return RefuseSilently();
         if (room.Scene == scene)
             return true;
         room.Scene = scene;
         room.Cache.Clear();
         room.CacheBytes = 0;
-        room.ObjectOwners.Clear();
+        room.Objects.Clear();
         _writer.Reset();
         _writer.Byte((byte)MessageType.LoadScene);
         _writer.String(scene);

@@ -1,3 +1,4 @@
+using System.Net;
 using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Rooms.Server;
@@ -5,9 +6,10 @@ namespace Vantrel.Rooms.Server;
 /// <summary>
 /// The room server's logic, free of any transport: the host feeds it connect requests, received
 /// messages and disconnects, and it answers through <see cref="IServerOutput"/>. Not thread-safe:
-/// one logic thread calls everything.
+/// one logic thread calls everything. Password hashes alone run on worker threads of their own,
+/// and their outcomes come back in <see cref="Tick"/>.
 /// </summary>
-public sealed partial class RoomServerCore
+public sealed partial class RoomServerCore : IDisposable
 {
     private readonly ServerSettings _settings;
     private readonly IServerOutput _output;
@@ -16,6 +18,10 @@ public sealed partial class RoomServerCore
     private readonly Dictionary<int, PeerSession> _peers = [];
     private readonly Dictionary<string, Partition> _partitions = new(StringComparer.Ordinal);
     private readonly WireWriter _writer = new(1024);
+    /// <summary>Connections per address, pending ones included.</summary>
+    private readonly Dictionary<IPAddress, int> _addressPeers = [];
+    private readonly PasswordWork _passwordWork;
+    private int _pendingPeers;
     private long _lastRoomListFlush;
 
     public RoomServerCore(ServerSettings settings, IServerOutput output, TimeProvider? time = null, Action<string>? log = null)
@@ -24,16 +30,23 @@ public sealed partial class RoomServerCore
         _output = output;
         _time = time ?? TimeProvider.System;
         _log = log ?? (_ => { });
+        _passwordWork = new PasswordWork(settings.Limits.PasswordCheckThreads, settings.Limits.MaxPendingPasswordChecks);
     }
 
     public ServerStats Stats { get; } = new();
     public int PeerCount => _peers.Count;
+    /// <summary>Password hashes started and not yet completed.</summary>
+    public int PendingPasswordChecks => _passwordWork.Pending;
+
+    public void Dispose() => _passwordWork.Dispose();
 
     /// <summary>
     /// Decides on a connect request before any peer exists. Returns <see cref="Refusal.None"/> to
-    /// accept; the caller then calls <see cref="OnPeerConnected"/> with the same hello.
+    /// accept, and then holds a place for the connection: the caller next calls
+    /// <see cref="OnPeerConnected"/> with the same hello and address, or
+    /// <see cref="OnPendingDropped"/> when the connection never completes.
     /// </summary>
-    public Refusal CheckConnect(ReadOnlySpan<byte> data, out Hello hello, out string message)
+    public Refusal CheckConnect(ReadOnlySpan<byte> data, IPAddress address, out Hello hello, out string message)
     {
         message = string.Empty;
         if (!Hello.TryRead(data, out hello, out var refusal))
@@ -44,27 +57,41 @@ public sealed partial class RoomServerCore
             (refusal, message) = (Refusal.UnknownApplication, "unknown application id");
         else if (hello.Region.Length > 0 && Array.IndexOf(ServerSettings.KnownRegions, hello.Region) < 0)
             (refusal, message) = (Refusal.UnknownRegion, $"unknown region '{hello.Region}'");
-        else if (_peers.Count >= _settings.Limits.MaxPeers)
+        else if (_peers.Count + _pendingPeers >= _settings.Limits.MaxPeers)
             (refusal, message) = (Refusal.ServerFull, "server full");
+        else if (_addressPeers.GetValueOrDefault(address) >= _settings.Limits.MaxPeersPerAddress)
+            (refusal, message) = (Refusal.TooManyConnections, "too many connections from this address");
 
         if (refusal != Refusal.None)
         {
             Stats.CountConnectRefusal();
-            _log($"refused connect: {message}");
+            _log($"refused connect from {address}: {PeerText.Escape(message)}");
+            return refusal;
         }
+        _pendingPeers++;
+        _addressPeers[address] = _addressPeers.GetValueOrDefault(address) + 1;
         return refusal;
     }
 
-    public void OnPeerConnected(int peerId, Hello hello)
+    /// <summary>An accepted connect request whose connection went away before it completed.</summary>
+    public void OnPendingDropped(IPAddress address)
     {
+        _pendingPeers--;
+        ReleaseAddress(address);
+    }
+
+    public void OnPeerConnected(int peerId, Hello hello, IPAddress address)
+    {
+        _pendingPeers--;
         var region = hello.Region.Length == 0 ? ServerSettings.DefaultRegion : hello.Region;
         var key = $"{hello.AppId}|{_settings.VersionGroupOf(hello.GameVersion)}|{region}";
         if (!_partitions.TryGetValue(key, out var partition))
             _partitions[key] = partition = new Partition(key);
         partition.PeerCount++;
         var limiter = new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, _time.GetTimestamp());
-        _peers[peerId] = new PeerSession(peerId, partition, hello.GameVersion, hello.Nickname, limiter);
-        _log($"connected peer {peerId} '{hello.Nickname}' version {hello.GameVersion} region {region}");
+        var nickname = PeerText.Clean(hello.Nickname, WireLimits.NicknameChars, WireLimits.NicknameBytes);
+        _peers[peerId] = new PeerSession(peerId, address, partition, hello.GameVersion, nickname, limiter);
+        _log($"connected peer {peerId} from {address} '{PeerText.Escape(nickname)}' version {hello.GameVersion} region {region}");
 
         _writer.Reset();
         _writer.Byte((byte)MessageType.Welcome);
@@ -83,7 +110,17 @@ public sealed partial class RoomServerCore
         peer.Partition.PeerCount--;
         if (peer.Partition.PeerCount == 0 && peer.Partition.Rooms.Count == 0)
             _partitions.Remove(peer.Partition.Key);
-        _log($"disconnected peer {peerId} '{peer.Nickname}'");
+        ReleaseAddress(peer.Address);
+        _log($"disconnected peer {peerId} '{PeerText.Escape(peer.Nickname)}'");
+    }
+
+    private void ReleaseAddress(IPAddress address)
+    {
+        var left = _addressPeers.GetValueOrDefault(address) - 1;
+        if (left > 0)
+            _addressPeers[address] = left;
+        else
+            _addressPeers.Remove(address);
     }
 
     /// <summary>Handles one message from a peer. Malformed data is dropped and counted, never thrown.</summary>
@@ -98,7 +135,7 @@ public sealed partial class RoomServerCore
             if (peer.Limiter.ConsecutiveDrops >= _settings.Limits.FloodDropsBeforeDisconnect)
             {
                 Stats.CountFloodDisconnect();
-                _log($"disconnecting peer {peerId} '{peer.Nickname}' for flooding");
+                _log($"disconnecting peer {peerId} '{PeerText.Escape(peer.Nickname)}' for flooding");
                 _output.Disconnect(peerId, Refusal.Flooding, "flooding");
                 OnPeerDisconnected(peerId);
             }
@@ -108,10 +145,13 @@ public sealed partial class RoomServerCore
             Stats.CountMalformed();
     }
 
-    /// <summary>Periodic work: batched room-list updates to lobby peers. Call every server tick.</summary>
+    /// <summary>Periodic work: finished password checks, expired password allowances and batched
+    /// room-list updates to lobby peers. Call every server tick.</summary>
     public void Tick()
     {
+        _passwordWork.Drain();
         var now = _time.GetTimestamp();
+        ForgetExpiredAllowances(now);
         if (_time.GetElapsedTime(_lastRoomListFlush, now).TotalMilliseconds < _settings.Limits.RoomListIntervalMs)
             return;
         _lastRoomListFlush = now;

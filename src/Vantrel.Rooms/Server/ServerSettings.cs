@@ -21,6 +21,12 @@ public sealed class ServerSettings
 
     public ServerLimits Limits { get; set; } = new();
 
+    /// <summary>
+    /// Templates a peer may create over the network, each with how many objects of it one player
+    /// may own at a time. Any other template name is refused. The game registers the same list.
+    /// </summary>
+    public Dictionary<string, int> NetworkTemplates { get; set; } = new(StringComparer.Ordinal) { ["NetworkPlayer"] = 1 };
+
     /// <summary>The group index of a version, or -1.</summary>
     public int VersionGroupOf(string version)
     {
@@ -43,15 +49,24 @@ public sealed class ServerSettings
 /// <summary>Per-peer and per-server limits.</summary>
 public sealed class ServerLimits
 {
+    /// <summary>Connections the server holds, counting those accepted but not yet connected.</summary>
     public int MaxPeers { get; set; } = 4096;
+    /// <summary>Connections one address may hold, pending ones included.</summary>
+    public int MaxPeersPerAddress { get; set; } = 32;
     /// <summary>Sustained messages per second a peer may send (token refill rate).</summary>
     public int MessagesPerSecond { get; set; } = 200;
     /// <summary>Burst a peer may send above the sustained rate (token bucket size).</summary>
     public int MessageBurst { get; set; } = 400;
     /// <summary>Messages dropped for rate in a row before the peer is disconnected for flooding.</summary>
     public int FloodDropsBeforeDisconnect { get; set; } = 200;
-    /// <summary>Wrong passwords a peer may give per minute before joins by password are refused.</summary>
+    /// <summary>Wrong passwords one address may give one room per minute before its joins by
+    /// password are refused; reconnecting does not reset it.</summary>
     public int PasswordAttemptsPerMinute { get; set; } = 10;
+    /// <summary>Threads that hash passwords, away from the logic thread.</summary>
+    public int PasswordCheckThreads { get; set; } = 2;
+    /// <summary>Password hashes waiting server-wide; beyond it a create or join with a password is
+    /// refused as busy, so a guessing storm costs a bounded amount of work.</summary>
+    public int MaxPendingPasswordChecks { get; set; } = 64;
     /// <summary>Buffered calls plus created objects kept per room for later joiners.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;
     /// <summary>The same cache's size in bytes.</summary>

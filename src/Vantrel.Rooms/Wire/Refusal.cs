@@ -1,6 +1,7 @@
 namespace Vantrel.Rooms.Wire;
 
-/// <summary>Why the server refused a connection, a create or a join.</summary>
+/// <summary>Why the server refused a connection, a create or a join. Every reason the server can
+/// give is here, so the game can name each one to the player.</summary>
 public enum Refusal : byte
 {
     None = 0,
@@ -18,4 +19,8 @@ public enum Refusal : byte
     InvalidRequest = 12,
     Flooding = 13,
     TooManyPasswordAttempts = 14,
+    /// <summary>Too many password checks are waiting server-wide; try again in a moment.</summary>
+    ServerBusy = 15,
+    /// <summary>This address already holds as many connections as the server allows one address.</summary>
+    TooManyConnections = 16,
 }

@@ -9,6 +9,13 @@ public static class WireLimits
     public const int NicknameChars = 32;
     public const int RoomNameChars = 64;
     public const int ChatLineChars = 512;
+    /// <summary>UTF-8 caps of cleaned peer text (see <see cref="PeerText"/>), next to the character caps.</summary>
+    public const int NicknameBytes = 64;
+    public const int RoomNameBytes = 128;
+    public const int ChatLineBytes = 1024;
+    /// <summary>A string value of a room property, such as the map caption the lobby lists.</summary>
+    public const int PropertyTextChars = 64;
+    public const int PropertyTextBytes = 128;
     public const int PasswordChars = 64;
     public const int AppIdChars = 64;
     public const int GameVersionChars = 16;

@@ -6,7 +6,7 @@ namespace Vantrel.Game.Tests.Dev;
 
 public class FreeFlyCameraTests : IDisposable
 {
-    private readonly GameHost _host = new(new GameHostOptions { FixedDelta = 0.1f });
+    private readonly GameHost _host = new(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, FixedDelta = 0.1f });
     private readonly FreeFlyCamera _camera;
 
     public FreeFlyCameraTests()

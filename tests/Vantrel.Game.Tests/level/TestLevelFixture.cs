@@ -14,8 +14,7 @@ public sealed class TestLevel : IDisposable
 
     public TestLevel(string scene = "test-level", bool timed = true, Action? beforeLoad = null)
     {
-        _ = typeof(GameManager);
-        Host = new GameHost();
+        Host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         Scene = scene;
         if (timed)
         {

@@ -160,9 +160,7 @@ public class LevelRouteTests
     [MemberData(nameof(Routes))]
     public void The_route_reaches_the_goal_in_free_run_doing_every_sections_move(string scene, int frames, Move[] moves)
     {
-        _ = typeof(GameManager);
-        _ = typeof(FPParkour);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         // Replayed as the program replays --input: the script's frame 1 is the scene's first frame.
         host.LoadScene(scene);
         host.Play(InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-route.txt")));

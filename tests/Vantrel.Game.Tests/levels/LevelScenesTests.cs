@@ -19,7 +19,7 @@ public class LevelScenesTests
 
     public static TheoryData<string> Levels()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var data = new TheoryData<string>();
         foreach (var name in _levels)
         {
@@ -32,8 +32,7 @@ public class LevelScenesTests
     [MemberData(nameof(Levels))]
     public void A_level_sits_at_its_build_index_loads_and_holds_what_its_play_needs(string scene)
     {
-        _ = typeof(GameManager);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         Assert.Equal(2 + Array.IndexOf(_levels, scene), host.Engine.Content.FindScene(scene)!.Index);
         host.LoadScene(scene);
         host.Step(2);

@@ -37,8 +37,7 @@ public class ThreeStarRouteTests
     [MemberData(nameof(Routes))]
     public void The_three_star_route_finishes_the_level_timed_from_a_fresh_save(string scene, string flag, string timeKey, int frames, float threeStarLimit, bool fromFirstFrame)
     {
-        _ = typeof(GameManager);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         try
         {
             var script = InputScript.Load(host.Engine.Content.PathOf($"input-scripts/{scene}-3-stars.txt"));

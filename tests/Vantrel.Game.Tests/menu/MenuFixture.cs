@@ -18,8 +18,7 @@ public sealed class MenuFixture : IDisposable
     /// <param name="contentRoot">Another content folder (a <see cref="ContentCopy"/>); the game's by default.</param>
     public MenuFixture(Action? beforeLoad = null, float frameSeconds = 1f / 60f, bool firstStart = false, string? contentRoot = null)
     {
-        _ = typeof(MenuLogic);
-        Host = new GameHost(new GameHostOptions { FixedDelta = frameSeconds, ContentRoot = contentRoot });
+        Host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, FixedDelta = frameSeconds, ContentRoot = contentRoot });
         ServicesAnswered();
         if (!firstStart) ReturningPlayer();
         beforeLoad?.Invoke();

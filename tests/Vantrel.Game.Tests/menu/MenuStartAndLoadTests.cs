@@ -147,8 +147,7 @@ public class MenuStartAndLoadTests
     [Fact]
     public void The_loading_scene_goes_on_to_the_menu()
     {
-        _ = typeof(loadAsyns);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene(0);
         // The menu is built on a worker thread while frames go on: give it up to about ten
         // seconds of real time, a frame every two milliseconds.

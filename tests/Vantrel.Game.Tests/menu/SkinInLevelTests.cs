@@ -16,8 +16,7 @@ public sealed class SkinInLevelTests : IDisposable
 
     public SkinInLevelTests()
     {
-        _ = typeof(FPParkour);
-        _host = new GameHost();
+        _host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
     }
 
     public void Dispose()
@@ -102,7 +101,7 @@ public sealed class VoiceContentFaultTests
     [Fact]
     public void A_voice_whose_lists_are_too_short_logs_each_missing_entry_writes_the_rest_and_still_removes_itself()
     {
-        using var host = new GameHost(new GameHostOptions { RethrowCallbackErrors = true });
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, RethrowCallbackErrors = true });
         var rig = new GameObject("Rig");
         var sound = rig.AddComponent<PlayerActivitySound>();
         sound.JumpSounds.Add(null);

@@ -14,11 +14,10 @@ public sealed class SkinShopTests : IDisposable
 
     public SkinShopTests()
     {
-        _ = typeof(SkinShopManager);
         OnceGameSkin.SkinRewarded = false;
         OnceGameSkin.ChosenSkin = 0;
         RewardedAds.FrontEnd = _ads;
-        _host = new GameHost();
+        _host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
     }
 
     public void Dispose()

@@ -11,7 +11,7 @@ public class HelperComponentTests
     [Fact]
     public void The_chat_button_turns_cyan_on_a_line_and_white_when_the_box_closes()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var box = new GameObject("Box");
         box.SetActive(false);
         var button = new GameObject("Button");
@@ -33,7 +33,7 @@ public class HelperComponentTests
     [Fact]
     public void A_detached_object_stays_put_when_its_old_parent_moves()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var parent = new GameObject("Parent");
         parent.Transform.Position = new Vector3(1f, 2f, 3f);
         var child = new GameObject("Child");
@@ -49,7 +49,7 @@ public class HelperComponentTests
     [Fact]
     public void The_single_player_motor_is_not_networked()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene("test-level");
         host.Step();
         var motor = GameObject.FindWithTag("Player")!.GetComponent<FPController>()!;

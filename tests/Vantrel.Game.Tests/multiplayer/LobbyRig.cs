@@ -26,7 +26,6 @@ public sealed class LobbyRig : LoopbackRoomRig
         : base(new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap)
             .WithScene(BrokenMap, $"scenes/{BrokenMap}.json"))
     {
-        _ = typeof(NetworkMenuLogic);
         File.WriteAllText(Path.Combine(Content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
         File.WriteAllText(Path.Combine(Content.Root, "scenes", BrokenMap + ".json"), """{"objects":[{"name":"MapRoot","components":[{"type":"NoSuchPart"}]}]}""");
     }

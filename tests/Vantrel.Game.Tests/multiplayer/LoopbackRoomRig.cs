@@ -73,7 +73,7 @@ public abstract class LoopbackRoomRig : IDisposable
         var settings = new RoomServiceSettings { SerializationRate = 30 };
         foreach (var region in ServerSettings.KnownRegions)
             settings.RegionAddresses[region] = _address;
-        var host = new GameHost(new GameHostOptions { ContentRoot = Content.Root, LoadInputBindings = loadInputBindings });
+        var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, ContentRoot = Content.Root, LoadInputBindings = loadInputBindings });
         host.Engine.AddSystem(new RoomService(host.Engine, settings));
         _hosts.Add(host);
         return host;

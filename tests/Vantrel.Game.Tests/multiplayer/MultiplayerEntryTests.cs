@@ -75,6 +75,27 @@ public sealed class MultiplayerEntryTests : IDisposable
         Assert.False(menu.infoPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u202E\r\n\u0007")]
+    public void A_nickname_with_nothing_to_show_is_not_taken_and_the_panel_asks_again(string typed)
+    {
+        var game = _rig.AddGame(() => Store.SetString("Nickname", typed));
+        var menu = game.Menu();
+        menu.OpenMultiplayer();
+        Assert.True(menu.nicknamePanel!.ActiveSelf);
+        var input = game.Get<InputField>(LobbyGame.Root + "/NicknamePanel/Input");
+        input.Text = typed;
+
+        menu.AcceptPlayerNickname(input);
+
+        Assert.True(menu.nicknamePanel.ActiveSelf);
+        Assert.Equal(typed, Store.GetString("Nickname"));
+        Assert.Equal("", menu.playerName!.Text);
+        Assert.Equal("", Network.NickName);
+    }
+
     [Fact]
     public void A_player_without_a_profile_picture_keeps_the_scene_icon()
     {

@@ -39,6 +39,10 @@ public sealed class RoomMessageTests : IDisposable
         { RoomNoticeKind.ConnectFailed, Refusal.UnsupportedGameVersion, RoomMessageKeys.Version },
         { RoomNoticeKind.ConnectFailed, Refusal.UnsupportedProtocol, RoomMessageKeys.Version },
         { RoomNoticeKind.ConnectFailed, Refusal.ServerFull, RoomMessageKeys.ServerFull },
+        { RoomNoticeKind.JoinRefused, Refusal.ServerBusy, RoomMessageKeys.ServerBusy },
+        { RoomNoticeKind.ConnectFailed, Refusal.TooManyConnections, RoomMessageKeys.TooManyConnections },
+        { RoomNoticeKind.ConnectFailed, Refusal.UnknownRegion, RoomMessageKeys.UnknownRegion },
+        { RoomNoticeKind.ConnectFailed, Refusal.Malformed, RoomMessageKeys.Refused },
         { RoomNoticeKind.CreateRefused, Refusal.RoomNameTaken, RoomMessageKeys.NameTaken },
         { RoomNoticeKind.SceneMissing, Refusal.None, RoomMessageKeys.SceneMissing },
         { RoomNoticeKind.JoinRefused, (Refusal)200, RoomMessageKeys.Refused },
@@ -48,6 +52,15 @@ public sealed class RoomMessageTests : IDisposable
     [MemberData(nameof(Notices))]
     public void Each_notice_has_its_message(RoomNoticeKind kind, Refusal refusal, string key) =>
         Assert.Equal(key, RoomMessageKeys.For(new RoomNotice(kind, refusal, 1)));
+
+    [Fact]
+    public void Every_reason_the_server_can_give_has_a_message_of_its_own_but_the_protocol_faults()
+    {
+        Refusal[] protocolFaults = [Refusal.None, Refusal.Malformed, Refusal.InvalidRequest, Refusal.UnknownApplication];
+        var generic = Enum.GetValues<Refusal>().Except(protocolFaults)
+            .Where(r => RoomMessageKeys.For(new RoomNotice(RoomNoticeKind.JoinRefused, r, 1)) == RoomMessageKeys.Refused);
+        Assert.Empty(generic);
+    }
 
     [Fact]
     public void Every_message_and_status_has_a_text_in_every_language()

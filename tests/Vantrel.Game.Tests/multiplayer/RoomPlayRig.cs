@@ -18,7 +18,6 @@ internal sealed class RoomPlayRig : LoopbackRoomRig
     public RoomPlayRig()
         : base(new ContentCopy("vantrel-mp-").WithScene(MapScene, "scenes/mp-test.json"))
     {
-        _ = typeof(NetworkGameManager);
     }
 
     protected override double WaitSeconds => 8;

@@ -78,6 +78,17 @@ public class RoomPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_second_skin_replaces_the_first_on_the_other_game()
+    {
+        var bOnA = _a.CopyOf(_b.Own()!)!;
+        Assert.True(_rig.Pump(() => bOnA.objectPlayer[2].ActiveSelf));
+        _b.Use();
+        Assert.True(_b.Own()!.netView!.RPC(NetworkPlayer.SendSkinCall, RpcTarget.Others, false, 3));
+        Assert.True(_rig.Pump(() => bOnA.objectPlayer[3].ActiveSelf));
+        Assert.Equal([3], Enumerable.Range(0, 4).Where(i => bOnA.objectPlayer[i].ActiveSelf));
+    }
+
+    [Fact]
     public void A_skin_index_from_the_room_that_names_no_model_is_ignored()
     {
         var bOnA = _a.CopyOf(_b.Own()!)!;

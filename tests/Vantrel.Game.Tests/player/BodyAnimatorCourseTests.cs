@@ -12,8 +12,7 @@ public sealed class EveryMoveBodyRecord
 {
     public EveryMoveBodyRecord()
     {
-        _ = typeof(FPParkour);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene("parkour-course");
         var player = GameObject.FindWithTag("Player")!;
         var parkour = player.GetComponent<FPParkour>()!;
@@ -142,8 +141,7 @@ public class BodyAnimatorPauseTests
     [Fact]
     public void A_pause_in_the_middle_of_a_grab_leaves_the_body_where_it_was()
     {
-        _ = typeof(FPParkour);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene("parkour-course");
         var player = GameObject.FindWithTag("Player")!;
         var parkour = player.GetComponent<FPParkour>()!;

@@ -11,8 +11,7 @@ public class CourseScriptTests
     [Fact]
     public void The_right_wall_run_script_carries_the_player_over_the_pit_to_the_next_pad()
     {
-        _ = typeof(FPParkour);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene("parkour-course");
         var player = GameObject.FindWithTag("Player")!;
         var events = player.GetComponent<FPParkourEventHandler>()!;
@@ -29,8 +28,7 @@ public class CourseScriptTests
     [Fact]
     public void The_every_move_script_does_each_move_where_the_course_sets_it_and_ends_on_the_end_pad()
     {
-        _ = typeof(FPParkour);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         host.LoadScene("parkour-course");
         var player = GameObject.FindWithTag("Player")!;
         var events = player.GetComponent<FPParkourEventHandler>()!;

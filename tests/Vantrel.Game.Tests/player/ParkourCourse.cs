@@ -12,8 +12,7 @@ internal sealed class ParkourCourse : IDisposable
     /// slide needs a build-up) in place of the prefab's button variant, with the same tuning.</param>
     public ParkourCourse(bool keyboardRules = false)
     {
-        _ = typeof(FPParkour);
-        Host = new GameHost(new GameHostOptions { FixedDelta = 0.02f });
+        Host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, FixedDelta = 0.02f });
         Host.LoadScene("parkour-course");
         Player = GameObject.FindWithTag("Player")!;
         Parkour = Player.GetComponent<FPParkour>()!;

@@ -12,7 +12,7 @@ public sealed class WallRunRig : IDisposable
 {
     public WallRunRig()
     {
-        Host = new GameHost(new GameHostOptions { FixedDelta = 0.02f });
+        Host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, FixedDelta = 0.02f });
         var root = new GameObject("Player") { Tag = "Player", Layer = 27 };
         var cc = root.AddComponent<CharacterController>();
         cc.Height = 1.8f;

@@ -53,8 +53,7 @@ public class WallRunStepTests
     [Fact]
     public void The_player_start_plays_one_wall_run_start_clip_and_the_course_wall_run_makes_footsteps()
     {
-        _ = typeof(FPParkour);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var audio = RecordingAudio.On(host.Engine);
         host.LoadScene("parkour-course");
         host.Step();

@@ -13,7 +13,7 @@ public sealed class AdRig : IDisposable
         AdNetworkAdapter.Reset();
         admanager.instance = null;
         AdMediation.Sdk = sdk;
-        Host = new GameHost();
+        Host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         if (!startFrontEnd) return;
         var obj = new GameObject("AdManager");
         obj.SetActive(false);

@@ -11,7 +11,7 @@ public partial class AdSettingsFileTests
     [Fact]
     public void The_shipped_settings_have_the_forms_the_sdk_expects()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var s = AdSettingsFile.Load();
         Assert.Matches(SdkKey(), s.SdkKey);
         Assert.Matches(UnitId(), s.BannerUnit);

@@ -8,7 +8,7 @@ public class LowMemoryTests
 {
     private static (GameHost Host, GameObject Ads) Level()
     {
-        var host = new GameHost();
+        var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var ads = new GameObject("InGameAds");
         new GameObject("Billboard").Transform.SetParent(ads.Transform, false);
         var disabler = new GameObject("AdsDisabler");

@@ -12,7 +12,7 @@ public sealed class MenuRig : IDisposable
     {
         AdNetworkAdapter.Reset();
         admanager.instance = null;
-        Host = new GameHost();
+        Host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         _previousOpener = DeviceLinks.Opener;
         DeviceLinks.Opener = Links.Add;
         beforeLoad?.Invoke(Host);

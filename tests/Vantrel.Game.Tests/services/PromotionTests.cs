@@ -12,7 +12,7 @@ public class PromotionTests
 
     private static (GameHost Host, ChangeCpImage Promo, Image Image) Promo()
     {
-        var host = new GameHost(new GameHostOptions { FixedDelta = 0.1f });
+        var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, FixedDelta = 0.1f });
         var obj = new GameObject("Promo");
         obj.SetActive(false);
         var image = obj.AddComponent<Image>();

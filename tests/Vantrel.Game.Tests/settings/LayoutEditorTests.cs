@@ -158,7 +158,7 @@ public class LayoutEditorTests
     [Fact]
     public void A_look_pad_takes_its_pictures_size_extending_right_of_its_origin()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         var pad = new GameObject("Pad");
         pad.SetActive(false);
         var look = pad.AddComponent<FPTouchLook>();

@@ -13,8 +13,7 @@ public sealed class MenuScene : IDisposable
     /// opens); otherwise a returning player's save.</param>
     public MenuScene(Action? beforeLoad = null, GameHostOptions? options = null, bool firstStart = false)
     {
-        _ = typeof(OptionsLogic);
-        Host = new GameHost(options);
+        Host = new GameHost(options ?? new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies });
         Menu.MenuFixture.ServicesAnswered();
         if (!firstStart) Menu.MenuFixture.ReturningPlayer();
         beforeLoad?.Invoke();

@@ -86,7 +86,7 @@ public class SettingsScreenTests
     public void The_volume_reaches_the_audio_backend_at_once_is_not_stored_and_outlives_the_menu()
     {
         var audio = new RecordingAudio();
-        var options = new GameHostOptions();
+        var options = new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies };
         options.Setup.Add(e => e.AddSystem(new AudioSystem(audio)));
         using var menu = new MenuScene(options: options);
         menu.OpenSettings();

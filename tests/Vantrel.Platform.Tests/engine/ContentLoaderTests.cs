@@ -45,6 +45,18 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Content_names_only_the_components_of_the_assemblies_it_was_given()
+    {
+        const string json = """{"objects":[{"name":"A","components":[{"type":"BoxCollider"},{"type":"Tuned"}]}]}""";
+        var platformOnly = new ContentLibrary(_host.Engine.Content.Root);
+        var e = Assert.Throws<ContentException>(() => platformOnly.BuildSceneText(json, "s.json"));
+        Assert.Equal(["/A: unknown component type Tuned"], e.Errors);
+
+        var withTests = new ContentLibrary(_host.Engine.Content.Root, TestComponents.Assemblies);
+        Assert.NotNull(withTests.BuildSceneText(json, "s.json")[0].GetComponent<Tuned>());
+    }
+
+    [Fact]
     public void Fields_of_every_kind_are_read()
     {
         var roots = _host.Engine.Content.BuildSceneText("""

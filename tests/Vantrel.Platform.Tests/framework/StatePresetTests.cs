@@ -5,7 +5,7 @@ namespace Vantrel.Platform.Tests.Framework;
 
 public class StatePresetTests : IDisposable
 {
-    private readonly GameHost _host = new(new GameHostOptions());
+    private readonly GameHost _host = new(new GameHostOptions { ComponentAssemblies = TestComponents.Assemblies });
 
     public void Dispose() => _host.Dispose();
 

@@ -64,12 +64,45 @@ public class EmbeddedDefaultTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, string[]> Templates => new()
+    {
+        // file, then: the templates read (name=count, in name order), the problems
+        { "{}", "NetworkPlayer=1", [] },
+        { """{"networkTemplates":{"NetworkPlayer":1,"Flag":2}}""", "Flag=2,NetworkPlayer=1", [] },
+        { """{"networkTemplates":{"../x":1,"Crate":0,"Box":"two","NetworkPlayer":1}}""", "NetworkPlayer=1",
+            ["networkTemplates.../x: a template name", "networkTemplates.Crate: expected a count", "networkTemplates.Box: expected a count"] },
+        { """{"networkTemplates":["NetworkPlayer"]}""", "NetworkPlayer=1", ["networkTemplates: expected an object"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Network_templates_come_from_the_settings_file_and_each_mistake_is_named(string file, string templates, string[] problems)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "vantrel-rooms-templates-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "settings"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, RoomServiceSettings.File), file);
+            var found = new List<string>();
+            var settings = RoomServiceSettings.Load(root, found);
+            Assert.Equal(templates, string.Join(",", settings.NetworkTemplates.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => $"{t.Key}={t.Value}")));
+            Assert.Equal(problems.Length, found.Count);
+            foreach (var problem in problems)
+                Assert.Contains(found, p => p.Contains($"{RoomServiceSettings.File}: {problem}", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_shipped_settings_leave_every_region_to_the_embedded_server()
     {
         var problems = new List<string>();
         var settings = RoomServiceSettings.Load(Vantrel.Platform.Engine.Content.ContentLibrary.FindContentRoot(), problems);
         Assert.Empty(problems);
+        Assert.Equal(1, settings.NetworkTemplates["NetworkPlayer"]);
         if (Environment.GetEnvironmentVariable(RoomServiceSettings.ServerVariable) is null)
             Assert.Empty(settings.RegionAddresses);
     }

@@ -9,7 +9,8 @@ namespace Vantrel.Platform.Tests.Rooms;
 /// <summary>
 /// A room server on a free loopback port and game engines that use it, each with its own content
 /// folder copy: scenes Menu, Arena and Arena2 (a report recorder and a scene view with id 1) and
-/// the network template NetworkPlayer. Engines are stepped in turn; waits are bounded in real time.
+/// the network template NetworkPlayer, beside the prefab Crate, which is no network template.
+/// Engines are stepped in turn; waits are bounded in real time.
 /// </summary>
 internal sealed class RoomTestRig : IDisposable
 {
@@ -23,7 +24,7 @@ internal sealed class RoomTestRig : IDisposable
     private readonly List<GameHost> _hosts = [];
     private readonly string _content;
 
-    public RoomTestRig(bool startServer = true)
+    public RoomTestRig(bool startServer = true, ServerSettings? serverSettings = null)
     {
         _content = Path.Combine(Path.GetTempPath(), "vantrel-rooms-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "scenes"));
@@ -36,9 +37,12 @@ internal sealed class RoomTestRig : IDisposable
         File.WriteAllText(Path.Combine(_content, "prefabs", "NetworkPlayer.json"), """
             {"root":{"name":"NetworkPlayer","components":[{"type":"NetView"},{"type":"RoomsTestCalls"},{"type":"RoomsTestMover"}]}}
             """);
+        File.WriteAllText(Path.Combine(_content, "prefabs", "Crate.json"), """
+            {"root":{"name":"Crate","components":[{"type":"NetView"}]}}
+            """);
         if (startServer)
         {
-            Server = new EmbeddedRoomServer();
+            Server = new EmbeddedRoomServer(0, serverSettings);
             Address = Server.EnsureStarted();
         }
     }
@@ -48,15 +52,20 @@ internal sealed class RoomTestRig : IDisposable
     public string? Address { get; }
 
     /// <summary>A game in the Menu scene; its regions all point at the rig's server unless settings are given.</summary>
-    public GameHost AddGame(RoomServiceSettings? settings = null)
+    public GameHost AddGame(RoomServiceSettings? settings = null) => AddGameWith(settings ?? RigSettings());
+
+    /// <summary>The settings a game of the rig gets: every region at the rig's server.</summary>
+    public RoomServiceSettings RigSettings()
     {
-        if (settings is null)
-        {
-            settings = new RoomServiceSettings { SerializationRate = 30 };
-            foreach (var region in ServerSettings.KnownRegions)
-                settings.RegionAddresses[region] = Address!;
-        }
-        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false });
+        var settings = new RoomServiceSettings { SerializationRate = 30 };
+        foreach (var region in ServerSettings.KnownRegions)
+            settings.RegionAddresses[region] = Address!;
+        return settings;
+    }
+
+    private GameHost AddGameWith(RoomServiceSettings settings)
+    {
+        var host = new GameHost(new GameHostOptions { ContentRoot = _content, LoadInputBindings = false, ComponentAssemblies = TestComponents.Assemblies });
         host.Engine.AddSystem(new RoomService(host.Engine, settings));
         host.LoadScene("Menu");
         _hosts.Add(host);

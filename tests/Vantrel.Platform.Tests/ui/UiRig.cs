@@ -12,7 +12,7 @@ public sealed class UiRig : IDisposable
 {
     public UiRig(string sceneJson, NullWindow? window = null)
     {
-        Host = new GameHost(new GameHostOptions { Window = window });
+        Host = new GameHost(new GameHostOptions { Window = window, ComponentAssemblies = TestComponents.Assemblies });
         Roots = Host.Engine.Content.BuildSceneText(sceneJson, "test.json");
         foreach (var r in Roots) Host.Engine.Lifecycle.Spawn(r, null);
         Host.Step();

@@ -174,3 +174,27 @@ public class ConnectionTests : IDisposable
         }
     }
 }
+
+/// <summary>The per-address cap through the real transport: every client here is on 127.0.0.1.</summary>
+public sealed class ConnectionsPerAddressTests : IDisposable
+{
+    private readonly RoomTestKit _kit = new(new Vantrel.Rooms.Server.ServerSettings { Limits = { MaxPeersPerAddress = 2 } });
+
+    public void Dispose() => _kit.Dispose();
+
+    [Fact]
+    public void An_address_over_its_cap_is_refused_until_one_of_its_connections_goes()
+    {
+        var first = _kit.Connected("one");
+        _kit.Connected("two");
+        var third = _kit.NewClient("three");
+        Assert.True(third.Room.Connect("1.20"));
+        _kit.Until(() => third.Has("disconnected"), "refusal");
+        Assert.Equal([$"failed:{Refusal.TooManyConnections}", "disconnected"], third.Log);
+
+        first.Room.Disconnect();
+        _kit.Until(() => first.Has("disconnected"), "first gone");
+        _kit.Settle();
+        _kit.Connected("four");
+    }
+}

@@ -6,7 +6,8 @@ namespace Vantrel.Rooms.Tests.Client;
 
 public class InRoomTests : IDisposable
 {
-    private readonly RoomTestKit _kit = new();
+    /// <summary>"Flag" stands for a second network template beside the player.</summary>
+    private readonly RoomTestKit _kit = new(new Vantrel.Rooms.Server.ServerSettings { NetworkTemplates = { ["Flag"] = 1 } });
 
     public void Dispose() => _kit.Dispose();
 

@@ -50,6 +50,7 @@ public class MatchmakingTests : IDisposable
         Assert.Equal([$"joinfailed:{Refusal.RoomFull}"], late.Lines("joinfailed"));
         Assert.Equal(ClientState.ConnectedToMaster, late.Room.State);
 
+        Assert.False(guest.Room.SetRoomVisible(false));
         Assert.True(host.Room.SetRoomVisible(false));
         _kit.Until(() => Listed(watcher, "Vantrel#1") == -1, "hidden room absent");
         Assert.True(host.Room.SetRoomVisible(true));

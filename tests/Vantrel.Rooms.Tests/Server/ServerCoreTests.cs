@@ -26,13 +26,13 @@ public class ServerCoreTests
     [MemberData(nameof(ConnectRequests))]
     public void Connect_requests_are_checked_before_a_peer_exists(string app, string version, string region, Refusal expected)
     {
-        Assert.Equal(expected, _core.CheckConnect(HelloBytes(app, version, region), out _, out _));
+        Assert.Equal(expected, _core.CheckConnect(HelloBytes(app, version, region), CoreRig.Address(1), out _, out _));
     }
 
     [Fact]
     public void A_connect_request_with_garbage_is_refused_as_malformed()
     {
-        Assert.Equal(Refusal.Malformed, _core.CheckConnect([1, 0, 0xFF, 0xFF, 1], out _, out _));
+        Assert.Equal(Refusal.Malformed, _core.CheckConnect([1, 0, 0xFF, 0xFF, 1], CoreRig.Address(1), out _, out _));
     }
 
     [Theory]
@@ -133,14 +133,14 @@ public class ServerCoreTests
 
     private void Connect(int peer, string version)
     {
-        Assert.Equal(Refusal.None, _core.CheckConnect(HelloBytes("vantrel", version, "eu"), out var hello, out _));
-        _core.OnPeerConnected(peer, hello);
+        Assert.Equal(Refusal.None, _core.CheckConnect(HelloBytes("vantrel", version, "eu"), CoreRig.Address(peer), out var hello, out _));
+        _core.OnPeerConnected(peer, hello, CoreRig.Address(peer));
     }
 
-    internal static byte[] HelloBytes(string app, string version, string region)
+    internal static byte[] HelloBytes(string app, string version, string region, string nick = "tester")
     {
         var writer = new WireWriter();
-        new Hello(app, version, region, "tester").Write(writer);
+        new Hello(app, version, region, nick).Write(writer);
         return writer.Written.ToArray();
     }
 

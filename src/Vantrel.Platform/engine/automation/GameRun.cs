@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantrel.Platform.Engine.Audio;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Engine.Input;
@@ -33,10 +34,12 @@ public sealed class GameRun
     private readonly string _dataDirectory;
     private readonly InputScript? _script;
     private readonly BuildEntry _scene;
+    private readonly IReadOnlyList<Assembly> _components;
     private volatile bool _stopRequested;
 
-    private GameRun(RunOptions options, string dataDirectory, InputScript? script, BuildEntry scene)
+    private GameRun(RunOptions options, string dataDirectory, InputScript? script, BuildEntry scene, IReadOnlyList<Assembly> components)
     {
+        _components = components;
         _options = options;
         _dataDirectory = dataDirectory;
         _script = script;
@@ -44,8 +47,9 @@ public sealed class GameRun
     }
 
     /// <summary>Checks every file and name the options give before any window opens.</summary>
+    /// <param name="components">Assemblies whose components the content names, beside the platform's own.</param>
     /// <exception cref="RunOptionsException">A file or name is wrong; the message says which.</exception>
-    public static GameRun Prepare(RunOptions options, string? contentRoot = null)
+    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null)
     {
         ContentLibrary content;
         try
@@ -87,7 +91,7 @@ public sealed class GameRun
             string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (dir != null && !Directory.Exists(dir)) throw new RunOptionsException($"{flag}: the folder {dir} does not exist");
         }
-        return new GameRun(options, data, script, scene);
+        return new GameRun(options, data, script, scene, components ?? []);
     }
 
     /// <summary>Ends the run after the frame being stepped, as closing the window does. Safe from
@@ -103,6 +107,7 @@ public sealed class GameRun
         var hostOptions = new GameHostOptions
         {
             ContentRoot = contentRoot,
+            ComponentAssemblies = _components,
             DataDirectory = _dataDirectory,
             FixedDelta = _options.FixedDelta ?? DefaultDelta,
             RethrowCallbackErrors = false,

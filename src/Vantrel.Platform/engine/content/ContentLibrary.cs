@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 
 namespace Vantrel.Platform.Engine.Content;
@@ -24,12 +25,18 @@ public sealed class ContentLibrary
     private readonly ThreadLocal<HashSet<string>> _loadingPrefabs = new(() => new HashSet<string>(StringComparer.Ordinal));
     private IReadOnlyList<BuildEntry>? _buildList;
 
-    public ContentLibrary(string root)
+    /// <param name="componentAssemblies">Assemblies whose components the content names, beside
+    /// the platform's own.</param>
+    public ContentLibrary(string root, IEnumerable<Assembly>? componentAssemblies = null)
     {
         Root = Path.GetFullPath(root);
+        Components = new ComponentTypes(componentAssemblies);
     }
 
     public string Root { get; }
+
+    /// <summary>The component classes this content may name.</summary>
+    public ComponentTypes Components { get; }
 
     /// <summary>The content folder: $VANTREL_CONTENT, else the nearest "content" folder holding
     /// build.json beside or above the program.</summary>

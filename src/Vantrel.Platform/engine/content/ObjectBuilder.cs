@@ -136,7 +136,7 @@ internal static class ObjectBuilder
             ctx.Error(path, "a component needs \"type\": the component's class name");
             return;
         }
-        var type = ComponentTypes.Find(typeName.GetString()!, out string? why);
+        var type = ctx.Library.Components.Find(typeName.GetString()!, out string? why);
         if (type == null)
         {
             ctx.Error(path, why!);
@@ -214,7 +214,7 @@ internal static class ObjectBuilder
                 return null;
             }
         }
-        var type = ComponentTypes.Find(typeName, out string? why);
+        var type = ctx.Library.Components.Find(typeName, out string? why);
         if (type == null)
         {
             ctx.Error(at, $"overrides: {why}");

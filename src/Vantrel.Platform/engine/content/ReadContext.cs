@@ -123,7 +123,7 @@ internal sealed class ReadContext
     {
         if (componentName != null)
         {
-            var ct = ComponentTypes.Find(componentName, out string? why);
+            var ct = Library.Components.Find(componentName, out string? why);
             if (ct == null)
             {
                 Error(r.Where, why!);

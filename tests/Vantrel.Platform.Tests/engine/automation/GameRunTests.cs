@@ -48,7 +48,7 @@ public class GameRunTests : IDisposable
         string report = Path.Combine(_dir, "report.json");
         var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--report", report };
         args.AddRange(extra);
-        var run = GameRun.Prepare(RunOptions.Parse(args), Content);
+        var run = GameRun.Prepare(RunOptions.Parse(args), Content, TestComponents.Assemblies);
         Assert.Equal(0, run.Run(new RunBackends(), Content));
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement;
     }
@@ -57,7 +57,7 @@ public class GameRunTests : IDisposable
     public async Task A_stop_request_from_another_thread_ends_the_run_and_the_report_is_still_written()
     {
         string report = Path.Combine(_dir, "report.json");
-        var run = GameRun.Prepare(RunOptions.Parse(["--headless", "--frames", "100000000", "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--scene", "Yard"]), Content);
+        var run = GameRun.Prepare(RunOptions.Parse(["--headless", "--frames", "100000000", "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--scene", "Yard"]), Content, TestComponents.Assemblies);
         var running = Task.Run(() => run.Run(new RunBackends(), Content));
         Assert.True(SpinWait.SpinUntil(() => run.FramesRun > 0 || running.IsCompleted, TimeSpan.FromSeconds(5)));
 
@@ -119,7 +119,7 @@ public class GameRunTests : IDisposable
     {
         var all = new List<string> { "--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, "data") };
         all.AddRange(args);
-        var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(RunOptions.Parse(all), Content));
+        var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(RunOptions.Parse(all), Content, TestComponents.Assemblies));
         foreach (var part in expected) Assert.Contains(part, e.Message);
     }
 
@@ -129,7 +129,7 @@ public class GameRunTests : IDisposable
         string script = Path.Combine(_dir, "bad.txt");
         File.WriteAllLines(script, new[] { "# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump" });
         var e = Assert.Throws<RunOptionsException>(() =>
-            GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content));
+            GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content, TestComponents.Assemblies));
         Assert.Contains("line 3:", e.Message);
         Assert.Contains("line 4:", e.Message);
         Assert.Contains("line 5:", e.Message);

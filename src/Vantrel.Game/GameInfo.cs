@@ -1,5 +1,0 @@
-namespace Vantrel.Game;
-
-internal static class GameInfo
-{
-}
