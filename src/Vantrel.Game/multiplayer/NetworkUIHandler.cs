@@ -93,6 +93,13 @@ public class NetworkUIHandler : NetBehaviour, IMatchmakingCallbacks, IRoomCallba
             LoadScreen?.SetActive(false);
             return;
         }
+        // A map this build lacks would send every player of the room back to the lobby.
+        if (Engine.Require().Content.FindScene(loadlevel) is null)
+        {
+            Log.Warning($"map changer: the map {loadlevel} is not in the build list; staying here");
+            LoadScreen?.SetActive(false);
+            return;
+        }
         Network.LoadLevel(loadlevel);
         Network.SetRoomVisible(false);
     }

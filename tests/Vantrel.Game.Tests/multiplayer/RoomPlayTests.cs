@@ -201,6 +201,19 @@ public class RoomPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_map_this_build_lacks_is_not_sent_to_the_room_so_nobody_is_sent_away()
+    {
+        var ui = Ui(_a.Use());
+        ui.popupList!.Value = RoomPlayRig.MissingMapScene;
+        ui.LoadNextLevel();
+        Assert.False(ui.LoadScreen!.ActiveSelf);
+        _rig.Settle();
+        Assert.Equal((RoomPlayRig.Scene, RoomPlayRig.Scene), (_a.Engine.Scenes.ActiveScene.Name, _b.Engine.Scenes.ActiveScene.Name));
+        Assert.True(_a.Rooms().Client.CurrentRoom!.IsVisible);
+        Assert.Equal(2, _b.Rooms().Client.PlayerList.Count);
+    }
+
+    [Fact]
     public void Chat_lines_reach_the_other_game_once_both_ways_and_never_come_back()
     {
         var aChat = _a.Own()!.GetComponent<ChatHandler>()!;
