@@ -139,6 +139,40 @@ public sealed class RoomMessageTests : IDisposable
             $"the banner shows the server cannot be reached; it shows \"{Banner(game).Text}\"");
     }
 
+    [Fact]
+    public void Guessing_a_password_again_and_again_ends_in_the_too_many_tries_message()
+    {
+        var host = _rig.AddGame();
+        host.OpenLobby(_rig, "Host");
+        host.MakePrivate("secret");
+        host.CreateAndEnter(_rig, "Locked");
+        var guest = _rig.AddGame();
+        guest.OpenLobby(_rig, "Guest");
+
+        for (int guess = 0; guess < 20 && Banner(guest).Text != Text(RoomMessageKeys.PasswordTries); guess++)
+        {
+            Assert.True(_rig.Pump(() => guest.Use() is not null && Network.IsConnectedAndReady));
+            Assert.True(Network.JoinRoom("Locked", "guess" + guess));
+            Assert.True(_rig.Pump(() => guest.Use() is not null && Network.IsConnectedAndReady));
+            guest.Step();
+        }
+
+        AssertBanner(guest, RoomMessageKeys.PasswordTries);
+    }
+
+    [Fact]
+    public void A_game_the_server_drops_for_flooding_is_told_why()
+    {
+        var game = _rig.AddGame();
+        game.OpenLobby(_rig, "Rin");
+
+        // Each change of name is a message to the server: far more than it lets one peer send.
+        for (int i = 0; i < 1000; i++)
+            Network.NickName = "Rin" + i;
+
+        AssertBanner(game, RoomMessageKeys.Flooding);
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData(LobbyRig.BrokenMap)]
