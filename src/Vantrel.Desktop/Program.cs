@@ -24,7 +24,7 @@ public static class Program
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);
-            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies);
+            run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies, contentChecks: GameContent.ContentChecks);
         }
         catch (RunOptionsException e)
         {
@@ -42,7 +42,7 @@ public static class Program
         catch (ContentException e)
         {
             Console.Error.WriteLine($"vantrel: {e.Message}");
-            return 1;
+            return 2;
         }
     }
 

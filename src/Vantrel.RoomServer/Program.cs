@@ -1,7 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text.Json;
-using Vantrel.Rooms.Hosting;
-using Vantrel.Rooms.Server;
 
 namespace Vantrel.RoomServer;
 
@@ -9,57 +6,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (!CommandLine.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine($"roomserver: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
-        }
-        ServerSettings settings;
-        try
-        {
-            settings = options.ConfigPath is null ? new ServerSettings() : ServerSettings.Load(options.ConfigPath);
-        }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"roomserver: cannot read config '{options.ConfigPath}': {e.Message}");
-            return 2;
-        }
-
-        using var stop = new ManualResetEventSlim();
+        using var stop = new CancellationTokenSource();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
-            stop.Set();
+            stop.Cancel();
         });
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
         {
             context.Cancel = true;
-            stop.Set();
+            stop.Cancel();
         });
-
-        RoomServerHost host;
-        try
-        {
-            host = RoomServerHost.Start(options.Bind, options.Port, settings, Log);
-        }
-        catch (System.Net.Sockets.SocketException e)
-        {
-            Console.Error.WriteLine($"roomserver: cannot listen on {options.Bind}:{options.Port}: {e.Message}");
-            return 1;
-        }
-        using (host)
-        {
-            stop.Wait();
-            Log("stopping");
-        }
-        return 0;
+        return ServerProgram.Run(args, Console.Out, Console.Error, stop.Token);
     }
-
-    private static void Log(string line) => Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
 }

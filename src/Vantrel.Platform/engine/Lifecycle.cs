@@ -200,7 +200,7 @@ internal sealed class Lifecycle
                 if (c.IsDestroyed || c.Life != ComponentLife.Awake) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 c.Life = ComponentLife.Started;
-                c.Start();
+                _engine.Guard(c, static x => x.Start());
                 if (!c.IsDestroyed && c.IsActiveAndEnabled) AddToLists(c);
             }
         }

@@ -26,11 +26,20 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Also writes the log to <paramref name="path"/>; a file that cannot be opened
+    /// (no permission, another user's, a folder in its place) is said in the log, not thrown.</summary>
     public void OpenFile(string path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"The log file {path} cannot be written ({e.Message}); the log goes to the console only.");
+        }
     }
 
     public void Info(string line) => Write(LogLevel.Info, line);
@@ -67,7 +76,14 @@ public sealed class EngineLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last lines did not fit on a full disk; the console had them.
+            }
             _file = null;
         }
     }

@@ -103,6 +103,8 @@ public sealed class SceneLoader
         var lifecycle = _engine.Lifecycle;
         _engine.NotifySceneUnloading(lifecycle.Active);
         lifecycle.UnloadActive();
+        // A level's end is when writes the disk refused during it are tried again.
+        _engine.Store.Save();
         var scene = new Scene(entry.Name, entry.Index);
         lifecycle.Active = scene;
         foreach (var r in roots) scene.AddRoot(r);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Localization;
 using Vantrel.Platform.Ui;
@@ -61,24 +60,14 @@ public sealed class AchievementsScreen : Component
 
     private static List<string> AchievementIds()
     {
-        var ids = new List<string>();
-        string path = Engine.Engine.Require().Content.PathOf(GameServicesSettings.File);
-        if (!File.Exists(path)) return ids;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.TryGetProperty("achievements", out var list) && list.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var e in list.EnumerateArray())
-                {
-                    if (e.ValueKind == JsonValueKind.String) ids.Add(e.GetString()!);
-                }
-            }
+            return GameServicesSettings.Load().Achievements;
         }
-        catch (JsonException e)
+        catch (Engine.Content.ContentException e)
         {
-            Log.Error($"{path}: not valid JSON, no achievements to show: {e.Message}");
+            Log.Error($"{e.Message}; no achievements to show");
+            return new List<string>();
         }
-        return ids;
     }
 }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.GameServices;
 
@@ -7,15 +7,12 @@ public static class GameServicesSettings
 {
     public const string File = "settings/game-services.json";
 
+    /// <summary>The running engine's file; empty when the content has none.</summary>
+    public static GameServicesFile Load() => Load(Engine.Engine.Require().Content.Root);
+
+    public static GameServicesFile Load(string contentRoot) =>
+        SettingsFile.Load(contentRoot, File, SettingsJson.Default.GameServicesFile) ?? new GameServicesFile();
+
     /// <summary>The one achievement that every bonus area's end reports; empty when the file has none.</summary>
-    public static string BonusAchievement
-    {
-        get
-        {
-            string path = Engine.Engine.Require().Content.PathOf(File);
-            if (!System.IO.File.Exists(path)) return "";
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(path));
-            return doc.RootElement.TryGetProperty("bonusAchievement", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "";
-        }
-    }
+    public static string BonusAchievement => Load().BonusAchievement;
 }

@@ -91,7 +91,9 @@ internal static class UiCallReader
                 string raw = arg.GetRawText();
                 call.ArgKind = raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0 ? UiArgKind.Float : UiArgKind.Int;
                 call.NumberArg = arg.GetDouble();
-                return true;
+                if (double.IsFinite(call.NumberArg)) return true;
+                ctx.Error($"{where}.arg", $"{raw} is not a finite number");
+                return false;
             case JsonValueKind.Object when arg.TryGetProperty("object", out var path) && path.ValueKind == JsonValueKind.String:
                 call.ArgKind = UiArgKind.Object;
                 call.StringArg = path.GetString()!;

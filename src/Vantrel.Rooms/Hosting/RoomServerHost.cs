@@ -19,14 +19,14 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     private readonly RoomServerCore _core;
     private readonly Dictionary<int, NetPeer> _peers = [];
     private readonly Dictionary<int, (Hello Hello, IPAddress Address)> _pendingHellos = [];
-    private readonly Action<string> _log;
+    private readonly ServerLog _log;
     private readonly TransportLog _transportLog;
     private Thread? _thread;
     private volatile bool _running;
 
     private RoomServerHost(ServerSettings settings, Action<string>? log)
     {
-        _log = log ?? (_ => { });
+        _log = new ServerLog(log);
         _manager = new NetManager(this);
         NetSetup.Apply(_manager);
         _manager.UpdateTime = NetSetup.ServerUpdateMs;
@@ -38,7 +38,13 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     public int Port => _manager.LocalPort;
     public ServerStats Stats => _core.Stats;
 
-    /// <summary>Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.</summary>
+    /// <summary>The structured log this server writes to, for the program's own events.</summary>
+    public ServerLog Log => _log;
+
+    /// <summary>
+    /// Starts on <paramref name="bind"/>:<paramref name="port"/>; port 0 picks a free one.
+    /// <paramref name="log"/> receives one key=value event a line (see <see cref="ServerLog"/>).
+    /// </summary>
     public static RoomServerHost Start(IPAddress bind, int port, ServerSettings? settings = null, Action<string>? log = null)
     {
         var host = new RoomServerHost(settings ?? new ServerSettings(), log);
@@ -47,7 +53,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         host._running = true;
         host._thread = new Thread(host.Run) { IsBackground = true, Name = "room-server" };
         host._thread.Start();
-        host._log($"room server listening on {bind}:{host.Port}");
+        host._log.Info("listening").Add("address", bind.ToString()).Add("port", host.Port).Write();
         return host;
     }
 
@@ -64,7 +70,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _thread?.Join();
         _manager.Stop(sendDisconnectMessages: true);
         _core.Dispose();
-        _log("room server stopped");
+        _log.Info("stopped").Write();
     }
 
     private void Run()
@@ -73,6 +79,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         {
             _manager.PollEvents();
             _core.Tick();
+            _core.Stats.Beat(TimeProvider.System.GetTimestamp());
             _transportLog.Flush();
             Thread.Sleep(PollSleepMs);
         }
@@ -87,17 +94,18 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
             || (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable && message.Length > peer.GetMaxSinglePacketSize(method));
         if (tooBig)
         {
-            _log($"dropped a {message.Length}-byte message to peer {peerId}: over the size limit");
+            _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "over the size limit").Write();
             return;
         }
         try
         {
             peer.Send(message, number, method);
+            _core.Stats.CountMessageOut();
         }
         catch (TooBigPacketException)
         {
             // The peer's MTU is smaller than the fragment limit assumes; never let it stop the server.
-            _log($"dropped a {message.Length}-byte message to peer {peerId}: too many fragments");
+            _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "too many fragments").Write();
         }
     }
 
@@ -140,7 +148,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         _core.OnReceive(peer.Id, reader.GetRemainingBytesSpan());
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        _transportLog.Write($"network error {socketError} from {endPoint}");
+        _transportLog.NetworkError(socketError, endPoint);
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {

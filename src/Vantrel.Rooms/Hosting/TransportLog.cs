@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using LiteNetLib;
-using Vantrel.Rooms.Wire;
+using Vantrel.Rooms.Server;
 
 namespace Vantrel.Rooms.Hosting;
 
@@ -15,16 +17,16 @@ public sealed class TransportLog : INetLogger
     public const int LinesPerWindow = 20;
     public static readonly TimeSpan Window = TimeSpan.FromSeconds(10);
 
-    private readonly Action<string> _sink;
+    private readonly ServerLog _log;
     private readonly TimeProvider _time;
     private readonly Lock _gate = new();
     private long _windowStart;
     private int _written;
     private long _held;
 
-    public TransportLog(Action<string> sink, TimeProvider? time = null)
+    public TransportLog(ServerLog log, TimeProvider? time = null)
     {
-        _sink = sink;
+        _log = log;
         _time = time ?? TimeProvider.System;
         _windowStart = _time.GetTimestamp();
     }
@@ -34,6 +36,8 @@ public sealed class TransportLog : INetLogger
 
     public void WriteNet(NetLogLevel level, string str, params object[] args)
     {
+        if (!TakeLine())
+            return;
         string text;
         try
         {
@@ -43,23 +47,14 @@ public sealed class TransportLog : INetLogger
         {
             text = str;
         }
-        Write($"transport {level.ToString().ToLowerInvariant()}: {PeerText.Escape(text)}");
+        var line = level is NetLogLevel.Warning or NetLogLevel.Error ? _log.Warn("transport") : _log.Info("transport");
+        line.Add("severity", level.ToString().ToLowerInvariant()).Add("text", text).Write();
     }
 
-    /// <summary>Writes one line if this window has room, else counts it.</summary>
-    public void Write(string line)
+    public void NetworkError(SocketError error, IPEndPoint from)
     {
-        lock (_gate)
-        {
-            RollWindow();
-            if (_written >= LinesPerWindow)
-            {
-                _held++;
-                return;
-            }
-            _written++;
-        }
-        _sink(line);
+        if (TakeLine())
+            _log.Warn("network_error").Add("error", error.ToString()).Add("from", from.ToString()).Write();
     }
 
     /// <summary>Ends a window that is over, reporting what it held back. Call now and then (the
@@ -70,13 +65,29 @@ public sealed class TransportLog : INetLogger
             RollWindow();
     }
 
+    /// <summary>Whether this window has room for one more line; else the line is counted.</summary>
+    private bool TakeLine()
+    {
+        lock (_gate)
+        {
+            RollWindow();
+            if (_written >= LinesPerWindow)
+            {
+                _held++;
+                return false;
+            }
+            _written++;
+            return true;
+        }
+    }
+
     private void RollWindow()
     {
         var now = _time.GetTimestamp();
         if (_time.GetElapsedTime(_windowStart, now) < Window)
             return;
         if (_held > 0)
-            _sink($"transport: {_held} more line(s) in the last {Window.TotalSeconds:0} s were not logged");
+            _log.Warn("transport_held").Add("lines", _held).Add("seconds", (long)Window.TotalSeconds).Write();
         _windowStart = now;
         _written = 0;
         _held = 0;

@@ -104,7 +104,8 @@ public sealed partial class RoomServerCore
     {
         var room = new Room(name, options, password);
         peer.Partition.Rooms[room.Key] = room;
-        _log($"room '{PeerText.Escape(name)}' created by peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}'{(password is null ? "" : " with a password")}");
+        Stats.RoomOpened();
+        _log.Info("room_created").Add("room", name).Add("peer", peer.PeerId).Add("nick", peer.Nickname).Add("password", password is null ? "no" : "yes").Write();
         AddToRoom(peer, room);
     }
 
@@ -165,14 +166,17 @@ public sealed partial class RoomServerCore
     /// <summary>A well-formed message the sender may not send: dropped and counted, not answered.</summary>
     private bool RefuseSilently()
     {
-        Stats.CountRefused();
+        Stats.CountRefused(RefusedKind.NotPermitted);
         return true;
     }
 
     /// <summary>A refused request is well-formed, so it counts as handled.</summary>
     private bool Refuse(PeerSession peer, MessageType type, Refusal code, string message)
     {
-        _log($"refused {(type == MessageType.CreateFailed ? "create" : "join")} for peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}': {PeerText.Escape(message)}");
+        var create = type == MessageType.CreateFailed;
+        Stats.CountRefused(create ? RefusedKind.Create : RefusedKind.Join);
+        _log.Info(create ? "create_refused" : "join_refused").Add("peer", peer.PeerId).Add("nick", peer.Nickname)
+            .Add("reason", code.ToString()).Add("message", message).Write();
         _writer.Reset();
         _writer.Byte((byte)type);
         _writer.Byte((byte)code);

@@ -155,7 +155,8 @@ public sealed partial class RoomServerCore
         if (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom
             || room.CacheBytes + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom)
         {
-            _log($"room '{PeerText.Escape(room.Name)}' cache full; dropped an entry from actor {actor}");
+            Stats.CountRefused(RefusedKind.CacheFull);
+            _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
             return false;
         }
         room.Cache.Add(new CacheEntry(actor, viewId, _writer.Written.ToArray()));

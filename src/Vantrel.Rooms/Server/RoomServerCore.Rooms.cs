@@ -49,7 +49,7 @@ public sealed partial class RoomServerCore
             _output.Send(peer.PeerId, RoomChannel.Room, entry.Message);
 
         peer.Partition.ListDirty |= room.IsVisible;
-        _log($"peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}' joined room '{PeerText.Escape(room.Name)}' as actor {peer.Actor}");
+        _log.Info("room_joined").Add("room", room.Name).Add("peer", peer.PeerId).Add("nick", peer.Nickname).Add("actor", peer.Actor).Write();
     }
 
     private void WritePlayer(PeerSession peer)
@@ -80,7 +80,7 @@ public sealed partial class RoomServerCore
         peer.Room = null;
         peer.Actor = 0;
         peer.Properties = new Dictionary<string, object?>(StringComparer.Ordinal);
-        _log($"peer {peer.PeerId} '{PeerText.Escape(peer.Nickname)}' left room '{PeerText.Escape(room.Name)}' (actor {actor})");
+        _log.Info("room_left").Add("room", room.Name).Add("peer", peer.PeerId).Add("nick", peer.Nickname).Add("actor", actor).Write();
 
         if (notifyLeaver)
         {
@@ -101,7 +101,8 @@ public sealed partial class RoomServerCore
         {
             peer.Partition.Rooms.Remove(room.Key);
             peer.Partition.ListDirty |= room.IsVisible;
-            _log($"room '{PeerText.Escape(room.Name)}' closed");
+            Stats.RoomClosed();
+            _log.Info("room_closed").Add("room", room.Name).Write();
             return;
         }
 

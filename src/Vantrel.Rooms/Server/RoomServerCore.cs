@@ -14,7 +14,7 @@ public sealed partial class RoomServerCore : IDisposable
     private readonly ServerSettings _settings;
     private readonly IServerOutput _output;
     private readonly TimeProvider _time;
-    private readonly Action<string> _log;
+    private readonly ServerLog _log;
     private readonly Dictionary<int, PeerSession> _peers = [];
     private readonly Dictionary<string, Partition> _partitions = new(StringComparer.Ordinal);
     private readonly WireWriter _writer = new(1024);
@@ -24,12 +24,12 @@ public sealed partial class RoomServerCore : IDisposable
     private int _pendingPeers;
     private long _lastRoomListFlush;
 
-    public RoomServerCore(ServerSettings settings, IServerOutput output, TimeProvider? time = null, Action<string>? log = null)
+    public RoomServerCore(ServerSettings settings, IServerOutput output, TimeProvider? time = null, ServerLog? log = null)
     {
         _settings = settings;
         _output = output;
         _time = time ?? TimeProvider.System;
-        _log = log ?? (_ => { });
+        _log = log ?? ServerLog.None;
         _passwordWork = new PasswordWork(settings.Limits.PasswordCheckThreads, settings.Limits.MaxPendingPasswordChecks);
     }
 
@@ -64,8 +64,8 @@ public sealed partial class RoomServerCore : IDisposable
 
         if (refusal != Refusal.None)
         {
-            Stats.CountConnectRefusal();
-            _log($"refused connect from {address}: {PeerText.Escape(message)}");
+            Stats.CountRefused(RefusedKind.Connect);
+            _log.Info("connect_refused").Add("from", address.ToString()).Add("reason", refusal.ToString()).Add("message", message).Write();
             return refusal;
         }
         _pendingPeers++;
@@ -91,7 +91,9 @@ public sealed partial class RoomServerCore : IDisposable
         var limiter = new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, _time.GetTimestamp());
         var nickname = PeerText.Clean(hello.Nickname, WireLimits.NicknameChars, WireLimits.NicknameBytes);
         _peers[peerId] = new PeerSession(peerId, address, partition, hello.GameVersion, nickname, limiter);
-        _log($"connected peer {peerId} from {address} '{PeerText.Escape(nickname)}' version {hello.GameVersion} region {region}");
+        Stats.PeerAdded();
+        _log.Info("peer_connected").Add("peer", peerId).Add("from", address.ToString()).Add("nick", nickname)
+            .Add("version", hello.GameVersion).Add("region", region).Write();
 
         _writer.Reset();
         _writer.Byte((byte)MessageType.Welcome);
@@ -111,7 +113,8 @@ public sealed partial class RoomServerCore : IDisposable
         if (peer.Partition.PeerCount == 0 && peer.Partition.Rooms.Count == 0)
             _partitions.Remove(peer.Partition.Key);
         ReleaseAddress(peer.Address);
-        _log($"disconnected peer {peerId} '{PeerText.Escape(peer.Nickname)}'");
+        Stats.PeerRemoved();
+        _log.Info("peer_disconnected").Add("peer", peerId).Add("nick", peer.Nickname).Write();
     }
 
     private void ReleaseAddress(IPAddress address)
@@ -131,18 +134,18 @@ public sealed partial class RoomServerCore : IDisposable
         Stats.CountMessageIn();
         if (!peer.Limiter.TryTake(_time.GetTimestamp(), _time.TimestampFrequency))
         {
-            Stats.CountRateLimited();
+            Stats.CountRefused(RefusedKind.RateLimited);
             if (peer.Limiter.ConsecutiveDrops >= _settings.Limits.FloodDropsBeforeDisconnect)
             {
-                Stats.CountFloodDisconnect();
-                _log($"disconnecting peer {peerId} '{PeerText.Escape(peer.Nickname)}' for flooding");
+                Stats.CountRefused(RefusedKind.Flooding);
+                _log.Warn("peer_flooding").Add("peer", peerId).Add("nick", peer.Nickname).Write();
                 _output.Disconnect(peerId, Refusal.Flooding, "flooding");
                 OnPeerDisconnected(peerId);
             }
             return;
         }
         if (message.Length == 0 || message.Length > WireLimits.MessageBytes || !Dispatch(peer, message))
-            Stats.CountMalformed();
+            Stats.CountRefused(RefusedKind.Malformed);
     }
 
     /// <summary>Periodic work: finished password checks, expired password allowances and batched

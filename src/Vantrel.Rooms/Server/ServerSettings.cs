@@ -27,6 +27,12 @@ public sealed class ServerSettings
     /// </summary>
     public Dictionary<string, int> NetworkTemplates { get; set; } = new(StringComparer.Ordinal) { ["NetworkPlayer"] = 1 };
 
+    /// <summary>UDP port of the stand-alone server (0 picks a free one); its --port flag wins.</summary>
+    public int? Port { get; set; }
+
+    /// <summary>Address the stand-alone server listens on; its --bind flag wins.</summary>
+    public string? Bind { get; set; }
+
     /// <summary>The group index of a version, or -1.</summary>
     public int VersionGroupOf(string version)
     {
@@ -38,11 +44,39 @@ public sealed class ServerSettings
         return -1;
     }
 
+    /// <summary>
+    /// Reads and checks a settings file. Throws <see cref="ServerSettingsException"/> naming every
+    /// bad key (unknown, misspelt, of the wrong type or out of range), so that a server never
+    /// starts on settings that would refuse its clients.
+    /// </summary>
     public static ServerSettings Load(string path)
     {
         var json = File.ReadAllText(path);
-        return JsonSerializer.Deserialize(json, ServerSettingsJson.Default.ServerSettings)
-               ?? throw new InvalidDataException($"{path}: empty config");
+        var problems = new List<SettingsProblem>();
+        if (ServerSettingsShape.Check(json, ServerSettingsJson.Default.ServerSettings, problems)
+            && Deserialize(json, problems) is { } settings)
+        {
+            problems.AddRange(ServerSettingsCheck.Problems(settings));
+            if (problems.Count == 0)
+                return settings;
+        }
+        throw new ServerSettingsException(path, problems);
+    }
+
+    private static ServerSettings? Deserialize(string json, List<SettingsProblem> problems)
+    {
+        try
+        {
+            var settings = JsonSerializer.Deserialize(json, ServerSettingsJson.Default.ServerSettings);
+            if (settings is null)
+                problems.Add(new SettingsProblem("", "the file holds null, not a settings object"));
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            problems.Add(SettingsProblem.From(e));
+            return null;
+        }
     }
 }
 

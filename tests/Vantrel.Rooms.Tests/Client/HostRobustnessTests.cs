@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Vantrel.Rooms.Client;
+using Vantrel.Rooms.Server;
 using Vantrel.Rooms.Tests.Server;
 using Vantrel.Rooms.Wire;
 
@@ -24,7 +25,7 @@ public class HostRobustnessTests : IDisposable
         byte[][] garbage = [[0xFF], [(byte)MessageType.CreateRoom, 0xFF, 0xFF], [(byte)MessageType.Serialize, 1, 2, 3], new byte[60_000]];
         foreach (var message in garbage)
             raw.Send(message);
-        _kit.Until(() => raw.Pump() && _kit.Server.Stats.MalformedDropped == garbage.Length, "garbage counted");
+        _kit.Until(() => raw.Pump() && _kit.Server.Stats.Refused(RefusedKind.Malformed) == garbage.Length, "garbage counted");
 
         var client = _kit.Connected("after");
         Assert.True(client.Room.CreateRoom("still works"));
@@ -37,7 +38,7 @@ public class HostRobustnessTests : IDisposable
         using var raw = new RawPeer();
         raw.Connect(_kit.Server.Port, [1, 2, 3]);
         _kit.Until(() => raw.Pump() && raw.Refused, "refused");
-        Assert.Equal(1, _kit.Server.Stats.ConnectRefusals);
+        Assert.Equal(1, _kit.Server.Stats.Refused(RefusedKind.Connect));
     }
 
     [Fact]
@@ -48,7 +49,7 @@ public class HostRobustnessTests : IDisposable
         for (var i = 0; i < limits.MessageBurst + limits.FloodDropsBeforeDisconnect + 50; i++)
             flooder.Room.NickName = $"spam {i}";
         _kit.Until(() => flooder.Has("disconnected"), "disconnected for flooding");
-        Assert.Equal(1, _kit.Server.Stats.FloodDisconnects);
+        Assert.Equal(1, _kit.Server.Stats.Refused(RefusedKind.Flooding));
         Assert.Equal(Refusal.Flooding, flooder.LastCause?.Refusal);
     }
 

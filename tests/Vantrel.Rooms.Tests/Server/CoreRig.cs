@@ -12,7 +12,7 @@ internal sealed class CoreRig : IDisposable
     public CoreRig(ServerSettings? settings = null)
     {
         Settings = settings ?? new ServerSettings();
-        Core = new RoomServerCore(Settings, Output, Time, Log.Add);
+        Core = new RoomServerCore(Settings, Output, Time, new ServerLog(Log.Add));
     }
 
     public ServerSettings Settings { get; }

@@ -1,3 +1,4 @@
+using Vantrel.Rooms.Server;
 using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Rooms.Tests.Server;
@@ -105,7 +106,7 @@ public sealed class PeerTextTests : IDisposable
             _ => SentChat(sent),
         };
         Assert.Equal(seen, got);
-        Assert.Equal(0, _rig.Core.Stats.MalformedDropped);
+        Assert.Equal(0, _rig.Core.Stats.Refused(RefusedKind.Malformed));
     }
 
     private string SentNick(string nick)
@@ -145,7 +146,7 @@ public sealed class PeerTextTests : IDisposable
         _rig.Send(1, CoreRig.Nick(" \u202E\r\n "));
         _rig.Send(1, CoreRig.Nick(""));
         Assert.Equal(0, _rig.CountTo(2, MessageType.PlayerNick));
-        Assert.Equal(2, _rig.Core.Stats.RefusedDropped);
+        Assert.Equal(2, _rig.Core.Stats.Refused(RefusedKind.NotPermitted));
         Assert.Equal("kept", FirstNameSeenBy(3));
     }
 
@@ -187,7 +188,7 @@ public sealed class PeerTextTests : IDisposable
         _rig.Send(2, CoreRig.JoinRoom("gone\nFAKE"));
         Assert.NotEmpty(_rig.Log);
         Assert.All(_rig.Log, line => Assert.DoesNotContain(line, c => c < 0x20 || c is >= '\u007F' and <= '\u009F' or '\u2028' or '\u2029'));
-        Assert.Contains(_rig.Log, line => line.Contains("9\\u000AFAKE", StringComparison.Ordinal));
+        Assert.Contains(_rig.Log, line => line.Contains("9\\nFAKE", StringComparison.Ordinal));
     }
 
     private WireReader Read(int peer, MessageType type)

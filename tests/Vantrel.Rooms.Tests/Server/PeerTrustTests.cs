@@ -1,3 +1,4 @@
+using Vantrel.Rooms.Server;
 using Vantrel.Rooms.Wire;
 
 namespace Vantrel.Rooms.Tests.Server;
@@ -68,15 +69,15 @@ public sealed class PeerTrustTests : IDisposable
         var (message, heardAs) = MessageFor(what, sender);
         var listener = sender == Member ? Owner : Member;
         var heardBefore = _rig.CountTo(listener, heardAs);
-        var refusedBefore = _rig.Core.Stats.RefusedDropped;
+        var refusedBefore = _rig.Core.Stats.Refused(RefusedKind.NotPermitted);
 
         _rig.Send(sender, message);
 
         var heard = what == "hide the room" ? !IsListed("r") : _rig.CountTo(listener, heardAs) > heardBefore;
         Assert.Equal(relayed, heard);
         if (sender != Outsider)
-            Assert.Equal(relayed ? refusedBefore : refusedBefore + 1, _rig.Core.Stats.RefusedDropped);
-        Assert.Equal(0, _rig.Core.Stats.MalformedDropped);
+            Assert.Equal(relayed ? refusedBefore : refusedBefore + 1, _rig.Core.Stats.Refused(RefusedKind.NotPermitted));
+        Assert.Equal(0, _rig.Core.Stats.Refused(RefusedKind.Malformed));
         if (what.StartsWith("call", StringComparison.Ordinal) || what.StartsWith("create", StringComparison.Ordinal))
             Assert.Equal(relayed, LateJoinerReplays(heardAs));
     }

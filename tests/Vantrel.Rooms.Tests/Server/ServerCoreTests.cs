@@ -68,11 +68,11 @@ public class ServerCoreTests
         Connect(1, "1.20");
         var sentBefore = _output.Sent.Count;
         _core.OnReceive(1, message);
-        Assert.Equal(1, _core.Stats.MalformedDropped);
+        Assert.Equal(1, _core.Stats.Refused(RefusedKind.Malformed));
         Assert.Equal(sentBefore, _output.Sent.Count);
         Assert.Empty(_output.Disconnected);
         _core.OnReceive(1, NickBytes("still served"));
-        Assert.True(_core.Stats.MalformedDropped == 1, why);
+        Assert.True(_core.Stats.Refused(RefusedKind.Malformed) == 1, why);
     }
 
     [Fact]
@@ -82,10 +82,10 @@ public class ServerCoreTests
         Connect(1, "1.20");
         for (var i = 0; i < limits.MessageBurst; i++)
             _core.OnReceive(1, NickBytes("spam"));
-        Assert.Equal(0, _core.Stats.RateLimitedDropped);
+        Assert.Equal(0, _core.Stats.Refused(RefusedKind.RateLimited));
         for (var i = 0; i < limits.FloodDropsBeforeDisconnect; i++)
             _core.OnReceive(1, NickBytes("spam"));
-        Assert.Equal(limits.FloodDropsBeforeDisconnect, _core.Stats.RateLimitedDropped);
+        Assert.Equal(limits.FloodDropsBeforeDisconnect, _core.Stats.Refused(RefusedKind.RateLimited));
         Assert.Equal([(1, Refusal.Flooding)], _output.Disconnected);
         Assert.Equal(0, _core.PeerCount);
     }
@@ -99,7 +99,7 @@ public class ServerCoreTests
             _core.OnReceive(1, NickBytes("steady"));
             _time.Advance(TimeSpan.FromMilliseconds(10));
         }
-        Assert.Equal(0, _core.Stats.RateLimitedDropped);
+        Assert.Equal(0, _core.Stats.Refused(RefusedKind.RateLimited));
     }
 
     [Fact]
@@ -107,12 +107,12 @@ public class ServerCoreTests
     {
         Connect(1, "1.20");
         _core.OnReceive(1, CreateRoomBytes("r"));
-        var before = _core.Stats.MalformedDropped;
+        var before = _core.Stats.Refused(RefusedKind.Malformed);
         _core.OnReceive(1, InstantiateBytes(viewId: 2001));
-        Assert.Equal(before + 1, _core.Stats.MalformedDropped);
+        Assert.Equal(before + 1, _core.Stats.Refused(RefusedKind.Malformed));
         _core.OnReceive(1, InstantiateBytes(viewId: 1001));
         _core.OnReceive(1, InstantiateBytes(viewId: 1001));
-        Assert.Equal(before + 2, _core.Stats.MalformedDropped);
+        Assert.Equal(before + 2, _core.Stats.Refused(RefusedKind.Malformed));
     }
 
     [Fact]

@@ -48,14 +48,18 @@ public sealed class GameRun
 
     /// <summary>Checks every file and name the options give before any window opens.</summary>
     /// <param name="components">Assemblies whose components the content names, beside the platform's own.</param>
+    /// <param name="contentChecks">The game's own checks of its settings, each given the content folder;
+    /// each throws a <see cref="ContentException"/> for a mistake.</param>
     /// <exception cref="RunOptionsException">A file or name is wrong; the message says which.</exception>
-    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null)
+    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null, IReadOnlyList<Action<string>>? contentChecks = null)
     {
         ContentLibrary content;
+        InputBindings? bindings;
         try
         {
             content = new ContentLibrary(contentRoot ?? ContentLibrary.FindContentRoot());
-            _ = content.BuildList;
+            bindings = SettingsChecks.CheckAll(content);
+            foreach (var check in contentChecks ?? []) check(content.Root);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or ContentException or IOException)
         {
@@ -69,6 +73,7 @@ public sealed class GameRun
             try
             {
                 script = InputScript.Load(options.InputFile);
+                if (bindings != null) script.CheckNames(bindings, options.InputFile);
             }
             catch (ContentException e)
             {
@@ -77,14 +82,9 @@ public sealed class GameRun
         }
         if (options.GamepadDatabase != null && !File.Exists(options.GamepadDatabase)) throw new RunOptionsException($"--gamepad-db: no file {options.GamepadDatabase}");
         string data = new DataPaths(options.DataDirectory).DataDirectory;
-        try
-        {
-            Directory.CreateDirectory(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RunOptionsException($"--data-dir: cannot use {data}: {e.Message}");
-        }
+        // In a window the game plays on and tells the player that progress cannot be saved.
+        string? unwritable = DataFolderProblem(data);
+        if (unwritable != null && options.Headless) throw new RunOptionsException($"--data-dir: {unwritable}");
         foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (file == null) continue;
@@ -118,6 +118,7 @@ public sealed class GameRun
         };
         var audio = backends.Audio ?? new NullAudio();
         hostOptions.Setup.Add(e => e.AddSystem(new AudioSystem(audio)));
+        hostOptions.Setup.Add(e => e.AddSystem(new Ui.StoreNoticeBanner(e)));
         using var host = new GameHost(hostOptions);
         var engine = host.Engine;
         engine.Display.Fullscreen = _options.Fullscreen;
@@ -152,6 +153,19 @@ public sealed class GameRun
         engine.Log.Info($"vantrel: ran {FramesRun} frames");
         if (_options.ReportFile != null) File.WriteAllText(_options.ReportFile, RunReport.Build(engine, FramesRun));
         return engine.CallbackErrors > 0 && _options.Frames != null ? 1 : 0;
+    }
+
+    private static string? DataFolderProblem(string data)
+    {
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot use {data}: {e.Message}";
+        }
+        return Storage.StoreFile.FolderWritable(data) ? null : $"cannot write to {data}: saved progress and the log need a writable folder";
     }
 
     private static BuildEntry FindScene(ContentLibrary content, string? scene)

@@ -24,6 +24,13 @@ public sealed class ReportingPlayer : Component, IPlayerReport
     }
 }
 
+/// <summary>A player whose physics broke: its report must say so.</summary>
+public sealed class BrokenPlayer : Component, IPlayerReport
+{
+    public PlayerSnapshot Snapshot() =>
+        new(new Vector3(float.NaN, 2, 3), new Vector3(0, float.PositiveInfinity, float.NegativeInfinity), false, Array.Empty<string>());
+}
+
 public class GameRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-run-").FullName;
@@ -111,6 +118,7 @@ public class GameRunTests : IDisposable
         { new[] { "--input", "missing.txt" }, new[] { "--input: no file missing.txt" } },
         { new[] { "--gamepad-db", "nope.txt" }, new[] { "--gamepad-db: no file" } },
         { new[] { "--report", "/no/such/folder/r.json" }, new[] { "--report: the folder /no/such/folder does not exist" } },
+        { new[] { "--data-dir", "/proc/version/vantrel" }, new[] { "--data-dir: cannot use /proc/version/vantrel" } },
     };
 
     [Theory]
@@ -121,6 +129,19 @@ public class GameRunTests : IDisposable
         all.AddRange(args);
         var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(RunOptions.Parse(all), Content, TestComponents.Assemblies));
         foreach (var part in expected) Assert.Contains(part, e.Message);
+    }
+
+    [Fact]
+    public void A_value_that_is_not_finite_is_named_in_the_report_not_written_as_zero()
+    {
+        using var host = new GameHost();
+        new GameObject("Broken").AddComponent<BrokenPlayer>();
+        host.Step();
+        var r = JsonDocument.Parse(RunReport.Build(host.Engine, 1)).RootElement;
+        var p = r.GetProperty("player");
+        Assert.Equal(new[] { "NaN", "2", "3" }, p.GetProperty("position").EnumerateArray().Select(e => e.ToString()));
+        Assert.Equal(new[] { "0", "Infinity", "-Infinity" }, p.GetProperty("velocity").EnumerateArray().Select(e => e.ToString()));
+        Assert.Equal(new[] { "player.position[0]", "player.velocity[1]", "player.velocity[2]" }, r.GetProperty("nonFinite").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]
