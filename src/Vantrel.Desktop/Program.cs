@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantrel.Desktop.Audio;
@@ -11,6 +12,9 @@ namespace Vantrel.Desktop;
 
 public static class Program
 {
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Main(string[] args)
     {
         RunOptions options;
@@ -21,6 +25,11 @@ public static class Program
             if (options.Help)
             {
                 Console.WriteLine(RunOptions.Usage);
+                return 0;
+            }
+            if (options.Version)
+            {
+                Console.WriteLine($"vantrel {Version}");
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);

@@ -16,6 +16,10 @@ public static class MenuLevels
     /// <summary>The level (1 to 12) at a carousel state of 6 to 17.</summary>
     public static int LevelAtState(int state) => state - FirstLevelState + 1;
 
+    /// <summary>The carousel box (in the menu's box list) that loads level <paramref name="level"/>;
+    /// the open entries hold boxes 0 to 3, in the order of <see cref="OpenEntryFlags"/>.</summary>
+    public static int BoxOfLevel(int level) => level + 4;
+
     public static readonly MenuLevel[] Levels =
     {
         Level(1, "Roof"),

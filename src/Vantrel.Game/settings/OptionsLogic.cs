@@ -46,7 +46,8 @@ public class OptionsLogic : Component
     // The screen opens.
     protected override void OnEnable()
     {
-        f_sens = Store.HasKey(SettingsKeys.Sensitivity) ? Store.GetFloat(SettingsKeys.Sensitivity) : 0f;
+        // Absent, it is the default every level applies (and stores at its first start).
+        f_sens = Store.HasKey(SettingsKeys.Sensitivity) ? Store.GetFloat(SettingsKeys.Sensitivity) : cf_LookSpeed.DefaultSensitivity;
         // Setting a slider from code does not notify, so opening never writes "Sensitivity".
         if (sensivity != null) sensivity.Value = f_sens;
         if (sensText != null) sensText.Text = SettingsText.Rounded(f_sens, 2);

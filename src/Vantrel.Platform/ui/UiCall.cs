@@ -45,7 +45,9 @@ public class UiCall
     public virtual Type? ValueType => null;
 
     /// <summary>Finds the component and method; false with the reason when there is none.</summary>
-    public bool TryResolve(out Component? component, out MethodInfo? method, out string why)
+    /// <param name="types">The component classes <see cref="Component"/> may name: those of the
+    /// content being read; the running engine's when null.</param>
+    public bool TryResolve(out Component? component, out MethodInfo? method, out string why, ComponentTypes? types = null)
     {
         component = null;
         method = null;
@@ -57,7 +59,7 @@ public class UiCall
         Type? wanted = null;
         if (Component.Length > 0)
         {
-            wanted = Engine.Engine.Require().Content.Components.Find(Component, out string? notFound);
+            wanted = (types ?? Engine.Engine.Require().Content.Components).Find(Component, out string? notFound);
             if (wanted == null)
             {
                 why = notFound!;

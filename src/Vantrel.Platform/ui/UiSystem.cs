@@ -61,7 +61,7 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
         Layout(_engine.Window.Width, _engine.Window.Height);
         bool over = !input.CursorLocked && _canvases.Count > 0 && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
         // A press that began in the game stays the game's while it is dragged over a widget.
-        bool down = input.Device.MouseButtons[(int)MouseButton.Left];
+        bool down = input.MouseButtonAtPoll(MouseButton.Left);
         if (down && !_mouseWasDown) _pressIntoGame = !over;
         if (!down) _pressIntoGame = false;
         _mouseWasDown = down;

@@ -64,6 +64,18 @@ public class LevelStartAndEndTests
     }
 
     [Fact]
+    public void GO_leaves_a_player_who_died_during_the_countdown_without_input()
+    {
+        using var level = new TestLevel();
+        level.Host.Step(60);
+        level.Player.GetComponent<FPDamageHandler>()!.Die();
+        level.FinishCountdown();
+        Assert.False(StartGame.Instance.Exists());
+        Assert.True(level.Events.Dead.Active);
+        Assert.False(level.Events.InputAllowGameplay.Get());
+    }
+
+    [Fact]
     public void Pausing_during_the_countdown_restarts_the_label_but_the_clock_still_starts_once_on_time()
     {
         using var level = new TestLevel();

@@ -59,7 +59,7 @@ public class LanguageChooserTests
     {
         using var menu = new MenuScene();
         menu.OpenSettings();
-        menu.ClickAt(new System.Numerics.Vector2(640f - 120f, 360f - 90f));
+        menu.ClickAt(new System.Numerics.Vector2(640f - 120f, 360f - 150f));
         menu.Host.Step(30);
         Assert.True(menu.LangChoose.ActiveSelf);
         Assert.True(menu.Chooser.changeLanguage);

@@ -78,6 +78,19 @@ public sealed class StandInAdSdkTests : IDisposable
     }
 
     [Fact]
+    public void It_records_the_players_answer_and_loads_personalised_ads_only_after_a_yes()
+    {
+        Assert.Null(_sdk.HasUserConsent);
+        Assert.False(_sdk.Personalised);
+        _sdk.SetHasUserConsent(false);
+        Assert.False(_sdk.Personalised);
+        _sdk.SetHasUserConsent(true);
+        Assert.True(_sdk.Personalised);
+        _sdk.SetHasUserConsent(false);
+        Assert.Equal(false, _sdk.HasUserConsent);
+    }
+
+    [Fact]
     public void A_load_before_the_start_fails()
     {
         _sdk.LoadRewardedAd(Unit);

@@ -36,6 +36,8 @@ public sealed class AnimationClipData
 /// Plays named clips on the bones below its object: <see cref="Play"/> starts a clip at once,
 /// <see cref="CrossFade"/> blends into it. A clip that does not loop holds its last pose.
 /// </summary>
+/// <remarks>No scene places it yet: the ledge grab cross-fades the clip of the parkour arm's
+/// model when the player names an arm that carries one, and no player prefab names an arm.</remarks>
 public class LegacyAnimation : Component
 {
     public List<AnimationClipData> Clips = new();

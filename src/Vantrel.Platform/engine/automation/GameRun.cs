@@ -131,7 +131,7 @@ public sealed class GameRun
         int limit = _options.Frames ?? int.MaxValue;
         bool captured = false;
         FramesRun = 0;
-        while (FramesRun < limit && !engine.Window.CloseRequested && !_stopRequested)
+        while (FramesRun < limit && !engine.Window.CloseRequested && !engine.QuitRequested && !_stopRequested)
         {
             bool last = FramesRun + 1 == limit;
             if (last && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
@@ -143,7 +143,7 @@ public sealed class GameRun
             host.StepFrame(FramesRun == 0 && _options.FixedDelta == null ? DefaultDelta : dt);
             FramesRun++;
         }
-        // Closed before the frame count: draw one more frame to have a picture to save.
+        // Closed or quit before the frame count: draw one more frame to have a picture to save.
         if (!captured && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
         {
             backends.CaptureNextFrame(_options.ScreenshotFile);

@@ -24,6 +24,17 @@ public sealed class ReportingPlayer : Component, IPlayerReport
     }
 }
 
+/// <summary>Asks the engine to quit in its third frame, as the menu's Quit button does.</summary>
+public sealed class QuitsInFrame3 : Component
+{
+    private int _frames;
+
+    protected internal override void Update()
+    {
+        if (++_frames == 3) Platform.Engine.Engine.Require().Quit();
+    }
+}
+
 /// <summary>A player whose physics broke: its report must say so.</summary>
 public sealed class BrokenPlayer : Component, IPlayerReport
 {
@@ -33,6 +44,24 @@ public sealed class BrokenPlayer : Component, IPlayerReport
 
 public class GameRunTests : IDisposable
 {
+    /// <summary>A window whose close button is pressed before its fourth frame.</summary>
+    private sealed class ClosedAfter3Frames : IWindowBackend
+    {
+        private int _polls;
+
+        public int Width => 640;
+
+        public int Height => 360;
+
+        public bool CloseRequested => _polls >= 3;
+
+        public void PollInput(DeviceState device, bool cursorLocked) => _polls++;
+
+        public void ApplyDisplaySettings(DisplaySettings settings)
+        {
+        }
+    }
+
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-run-").FullName;
 
     public GameRunTests()
@@ -93,6 +122,21 @@ public class GameRunTests : IDisposable
         Assert.Equal(new[] { 0.0, -1.0, 0.5 }, p.GetProperty("velocity").EnumerateArray().Select(e => e.GetDouble()));
         Assert.True(p.GetProperty("grounded").GetBoolean());
         Assert.Equal(new[] { "Walk", "Jump" }, p.GetProperty("activities").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Theory]
+    [InlineData("quit button")]
+    [InlineData("window closed")]
+    public void Quitting_or_closing_the_window_ends_the_run_cleanly_after_that_frame(string how)
+    {
+        string report = Path.Combine(_dir, "report.json");
+        var args = new[] { "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--fixed-dt", "0.02" };
+        if (how == "quit button") File.WriteAllText(Path.Combine(_dir, "content", "scenes", "empty.json"), """{"objects": [{"name": "Quitter", "components": [{"type": "QuitsInFrame3"}]}]}""");
+        else File.WriteAllText(Path.Combine(_dir, "content", "scenes", "empty.json"), """{"objects": [{"name": "Nothing"}]}""");
+        var run = GameRun.Prepare(RunOptions.Parse(args), Content, TestComponents.Assemblies);
+        var backends = how == "quit button" ? new RunBackends() : new RunBackends { Window = new ClosedAfter3Frames() };
+        Assert.Equal(0, run.Run(backends, Content));
+        Assert.Equal(3, JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frames").GetInt32());
     }
 
     [Fact]
