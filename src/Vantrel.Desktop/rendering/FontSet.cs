@@ -43,6 +43,9 @@ internal sealed class FontSet : IDisposable
     /// <summary>Code points loaded over all faces at the last load.</summary>
     public int CodePointCount { get; private set; }
 
+    /// <summary>Counts the loads, so measured text can tell the fonts changed.</summary>
+    public int Generation { get; private set; }
+
     public int Count => _fonts.Length;
 
     /// <summary>The font of face <paramref name="face"/>; Raylib's built-in one when nothing is loaded.</summary>
@@ -90,6 +93,7 @@ internal sealed class FontSet : IDisposable
 
     public void Load(IReadOnlyList<FontFaceRequest> faces)
     {
+        Generation++;
         var fonts = new Font[faces.Count];
         var owned = new bool[faces.Count];
         var metrics = new FontMetrics[faces.Count];

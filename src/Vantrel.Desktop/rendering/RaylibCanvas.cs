@@ -29,6 +29,8 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
+    public int FontGeneration => _fonts.Generation;
+
     /// <summary>Brings the fonts up to date with the engine's language and texts; once a frame.</summary>
     public void BeginFrame(Engine engine) => _source.Update(engine);
 

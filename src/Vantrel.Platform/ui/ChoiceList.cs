@@ -7,8 +7,10 @@ namespace Vantrel.Platform.Ui;
 
 /// <summary>
 /// A box showing the current item; a click opens the items under it (over everything, and
-/// modal until an item is picked or the player presses elsewhere). Picking an item that differs
-/// from the current one notifies; setting the value from code does not (see <see cref="Widget"/>).
+/// modal until an item is picked or the player presses elsewhere). The open items always fit the
+/// window: over the box when there is more room there, and scrolling when not all of them fit.
+/// Picking an item that differs from the current one notifies; setting the value from code does
+/// not (see <see cref="Widget"/>).
 /// </summary>
 public abstract class ChoiceList : Widget
 {
@@ -115,21 +117,33 @@ public abstract class ChoiceList : Widget
         }
     }
 
-    /// <summary>Draws the open items in <paramref name="area"/>, one widget-height each.</summary>
-    internal void DrawItems(ICanvas2D canvas, in WidgetBox box, RectF area, int highlight)
+    /// <summary>Draws <paramref name="rows"/> items from <paramref name="first"/> in
+    /// <paramref name="area"/>, one widget-height each, with a scroll bar when some are out of view.</summary>
+    internal void DrawItems(ICanvas2D canvas, in WidgetBox box, RectF area, int first, int rows, int highlight)
     {
         canvas.FillRect(area, UiColors.Panel with { A = 1f });
         float h = box.Rect.Height;
         float px = FontSize * box.Scale;
         float pad = 10f * box.Scale;
-        for (int i = 0; i < Items.Count; i++)
+        bool scrolls = rows < Items.Count;
+        float bar = scrolls ? MathF.Max(4f, 6f * box.Scale) : 0f;
+        canvas.PushClip(area);
+        for (int i = first; i < Items.Count && i < first + rows; i++)
         {
-            var row = new RectF(area.X, area.Y + i * h, area.Width, h);
+            var row = new RectF(area.X, area.Y + (i - first) * h, area.Width - bar, h);
             if (i == highlight) canvas.FillRect(row, UiColors.Highlight);
             else if (i == SelectedIndex) canvas.FillRect(row, UiColors.Track);
             string shown = ShownText(i);
             float fitted = FitPx(canvas, shown, px, area.Width - 2 * pad);
             canvas.DrawText(shown, new Vector2(row.X + pad, row.Center.Y - fitted * 0.5f), fitted, UiColors.Text);
+        }
+        canvas.PopClip();
+        if (scrolls)
+        {
+            var track = new RectF(area.Right - bar, area.Y, bar, area.Height);
+            canvas.FillRect(track, UiColors.Track);
+            float thumb = area.Height * rows / Items.Count;
+            canvas.FillRect(new RectF(track.X, area.Y + (area.Height - thumb) * first / (Items.Count - rows), bar, thumb), UiColors.Fill);
         }
         canvas.DrawRectLines(area, MathF.Max(1f, box.Scale), UiColors.Fill);
     }

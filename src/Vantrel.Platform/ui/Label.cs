@@ -36,10 +36,14 @@ public sealed class Label : Widget
     /// <summary>Breaks lines to the rectangle's width; off, each line of the text is one line.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Without <see cref="Wrap"/>: shows one line, cut to the rectangle's width with an
+    /// ellipsis when the text is longer (a name in a list row). It takes the place of shrinking.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Shrinks the font, down to <see cref="MinShrink"/> of <see cref="FontSize"/>, while
     /// the text (wrapped first, when <see cref="Wrap"/> is on) is wider or taller than the
-    /// rectangle, so a longer translation stays inside its box. On by default; off, the text
-    /// keeps its size and may run out of the box.</summary>
+    /// rectangle, so a longer translation stays inside its box. On by default (not for a text
+    /// cut with an <see cref="Ellipsis"/>); off, the text keeps its size and may run out of the box.</summary>
     public bool ShrinkToFit { get; set; } = true;
 
     /// <summary>The smallest share of <see cref="FontSize"/> that shrinking goes down to.</summary>
@@ -159,7 +163,8 @@ public sealed class Label : Widget
 
     private void LayOut(ICanvas2D canvas, float width, float height, float scale)
     {
-        float room = ShrinkToFit && width > 0f ? MathF.Max(1f, width - 2f * FitMargin * scale) : width;
-        _layout.Update(canvas, Chars, _version, FontSize * scale, room, height, Wrap, ShrinkToFit ? MinShrink : 1f);
+        bool shrink = ShrinkToFit && !(Ellipsis && !Wrap);
+        float room = shrink && width > 0f ? MathF.Max(1f, width - 2f * FitMargin * scale) : width;
+        _layout.Update(canvas, Chars, _version, FontSize * scale, room, height, Wrap, shrink ? MinShrink : 1f, Ellipsis);
     }
 }

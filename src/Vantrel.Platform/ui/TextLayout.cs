@@ -8,11 +8,14 @@ namespace Vantrel.Platform.Ui;
 /// Lines of a text in a box: breaks at line feeds, and when wrapping at spaces, or inside a
 /// word that is wider than the line (scripts without spaces, such as Chinese, break anywhere).
 /// When asked to, it shrinks the font until the lines fit the box, down to a smallest share of
-/// the size asked for. The lines are kept and reused until the text, the size or the box changes.
+/// the size asked for. The lines are kept and reused until the text, the size, the box or the
+/// fonts change. Cut to one line, a text wider than the width keeps what fits and ends with an
+/// ellipsis.
 /// </summary>
 internal sealed class TextLayout
 {
     public const float LineSpacing = 1.2f;
+    public const string Ellipsis = "\u2026";
 
     // Steps of the search for the largest size that fits: 1/64 of the shrink range is finer
     // than a pixel at any size the UI uses.
@@ -25,6 +28,8 @@ internal sealed class TextLayout
     private float _height = -1f;
     private float _minScale = -1f;
     private bool _wrap;
+    private bool _cut;
+    private int _fonts = -1;
     private float _fontPx;
     private bool _brokeWord;
 
@@ -37,24 +42,30 @@ internal sealed class TextLayout
     /// taller, than the box, or has to break a word of a script written with spaces.</summary>
     public bool Fits { get; private set; } = true;
 
-    /// <summary>Lays the text out in <paramref name="width"/> without shrinking.</summary>
-    public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, bool wrap) =>
-        Update(canvas, text, version, fontPx, width, float.PositiveInfinity, wrap, 1f);
+    /// <summary>Lays the text out in <paramref name="width"/> without shrinking.
+    /// <paramref name="cut"/> (used without <paramref name="wrap"/>) keeps the first line only,
+    /// ended with an ellipsis when anything of the text is left out.</summary>
+    public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, bool wrap, bool cut = false) =>
+        Update(canvas, text, version, fontPx, width, float.PositiveInfinity, wrap, 1f, cut);
 
     /// <summary>Lays the text out in a box of <paramref name="width"/> by <paramref name="height"/>
-    /// pixels; with <paramref name="minScale"/> below 1 the font shrinks, to no less than that
-    /// share of <paramref name="fontPx"/>, until the text fits. A box without width is not fitted.</summary>
-    public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, float height, bool wrap, float minScale)
+    /// pixels, again only when the text, the size, the box, the mode or the fonts changed; with
+    /// <paramref name="minScale"/> below 1 the font shrinks, to no less than that share of
+    /// <paramref name="fontPx"/>, until the text fits. A box without width is not fitted, and a
+    /// cut line always fits.</summary>
+    public void Update(ICanvas2D canvas, ReadOnlySpan<char> text, int version, float fontPx, float width, float height, bool wrap, float minScale, bool cut = false)
     {
-        if (version == _version && fontPx == _askedPx && width == _width && height == _height && wrap == _wrap && minScale == _minScale) return;
+        if (version == _version && fontPx == _askedPx && width == _width && height == _height && wrap == _wrap && minScale == _minScale && cut == _cut && canvas.FontGeneration == _fonts) return;
+        _fonts = canvas.FontGeneration;
         _version = version;
         _askedPx = fontPx;
         _width = width;
         _height = height;
         _wrap = wrap;
         _minScale = minScale;
+        _cut = cut;
         Lay(canvas, text, fontPx);
-        Fits = width <= 0f || FitsBox();
+        Fits = width <= 0f || (cut && !wrap) || FitsBox();
         if (Fits || minScale >= 1f) return;
         float smallest = fontPx * Math.Clamp(minScale, 0.05f, 1f);
         Lay(canvas, text, smallest);
@@ -94,14 +105,17 @@ internal sealed class TextLayout
     {
         _fontPx = fontPx;
         _brokeWord = false;
-        float width = _width;
-        bool wrap = _wrap;
         _lines.Clear();
+        if (_cut && !_wrap)
+        {
+            AddCutLine(canvas, text, fontPx, _width);
+            return;
+        }
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            AddParagraph(canvas, text, start, i - start, fontPx, width, wrap);
+            AddParagraph(canvas, text, start, i - start, fontPx, _width, _wrap);
             start = i + 1;
         }
     }
@@ -134,6 +148,25 @@ internal sealed class TextLayout
         }
     }
 
+    private void AddCutLine(ICanvas2D canvas, ReadOnlySpan<char> text, float fontPx, float width)
+    {
+        int firstBreak = text.IndexOf('\n');
+        var first = firstBreak < 0 ? text : text[..firstBreak];
+        float full = canvas.MeasureText(first, fontPx).X;
+        if (firstBreak < 0 && full <= width)
+        {
+            _lines.Add(new Line(0, first.Length, full));
+            return;
+        }
+        float room = width - canvas.MeasureText(Ellipsis, fontPx).X;
+        int length = first.Length;
+        while (length > 0 && canvas.MeasureText(first[..length], fontPx).X > room) length--;
+        // Never split a surrogate pair, and leave no blank before the ellipsis.
+        if (length > 0 && char.IsHighSurrogate(first[length - 1])) length--;
+        length = first[..length].TrimEnd(' ').Length;
+        _lines.Add(new Line(0, length, canvas.MeasureText(first[..length], fontPx).X + canvas.MeasureText(Ellipsis, fontPx).X, Cut: true));
+    }
+
     // Chinese and Japanese break between any two characters; other scripts only at spaces.
     private static bool InsideWord(char before, char after) => before != ' ' && after != ' ' && !BreaksAnywhere(before) && !BreaksAnywhere(after);
 
@@ -162,10 +195,13 @@ internal sealed class TextLayout
                 1 => r.X + (r.Width - line.Width) * 0.5f,
                 _ => r.Right - line.Width,
             };
-            canvas.DrawText(text.Slice(line.Start, line.Length), new Vector2(x, y + pad), _fontPx, color);
+            var shown = text.Slice(line.Start, line.Length);
+            canvas.DrawText(shown, new Vector2(x, y + pad), _fontPx, color);
+            if (line.Cut) canvas.DrawText(Ellipsis, new Vector2(x + canvas.MeasureText(shown, _fontPx).X, y + pad), _fontPx, color);
             y += lineH;
         }
     }
 
-    public readonly record struct Line(int Start, int Length, float Width);
+    /// <summary>A line of the text; <see cref="Cut"/> lines end with an ellipsis, counted in the width.</summary>
+    public readonly record struct Line(int Start, int Length, float Width, bool Cut = false);
 }

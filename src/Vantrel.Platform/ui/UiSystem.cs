@@ -66,6 +66,7 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
         if (!down) _pressIntoGame = false;
         _mouseWasDown = down;
         input.PointerOverUi = over && !_pressIntoGame;
+        input.KeyboardTaken = _textFocus != null && _textFocus.TakesInput;
     }
 
     public override void AfterInput()
@@ -102,6 +103,7 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
     {
         _entries.Clear();
         _windowHeight = height;
+        _windowWidth = width;
         if (width <= 0 || height <= 0) return;
         float s = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         Scale = s;

@@ -69,4 +69,23 @@ public sealed partial class RoomClient
             Dispatch(_held[delivered++], fromHeld: true);
         _held.RemoveRange(0, Math.Min(delivered, _held.Count));
     }
+
+    private void OnLoadScene(ref WireReader reader)
+    {
+        var scene = reader.String(WireLimits.NameChars);
+        if (!reader.Complete || scene.Length == 0)
+        {
+            MalformedDropped++;
+            return;
+        }
+        CurrentRoom!.Scene = scene;
+        if (AutomaticallySyncScene)
+            StartRoomSceneLoad(scene);
+    }
+
+    private void ClearHeld()
+    {
+        _held.Clear();
+        _holding = false;
+    }
 }

@@ -74,4 +74,6 @@ public sealed partial class RoomClient
         _stream.BeginRead(valuesStart, count);
         view.OnSerialize(_stream, isWriting: false);
     }
+
+    private void ClearSerialization() => _lastReceivedSequence.Clear();
 }

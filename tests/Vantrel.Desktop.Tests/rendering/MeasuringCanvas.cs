@@ -23,6 +23,8 @@ internal sealed class MeasuringCanvas : ICanvas2D
 
     public int Height { get; }
 
+    public int FontGeneration => _fonts.Generation;
+
     public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
         int n = CodePoints.Fill(text, ref _points);

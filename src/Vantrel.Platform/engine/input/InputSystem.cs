@@ -12,6 +12,8 @@ public sealed class InputSystem
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
     private readonly bool[] _prevKeys;
+    /// <summary>Keys the UI has had since they went down: they drive no named button or axis.</summary>
+    private readonly bool[] _keysForText;
     private readonly bool[] _prevMouse = new bool[3];
     private readonly bool[] _mouse = new bool[3];
     private readonly List<Touch> _touches = new(DeviceState.MaxTouches);
@@ -25,6 +27,7 @@ public sealed class InputSystem
     {
         Device = new DeviceState();
         _prevKeys = new bool[Device.Keys.Length];
+        _keysForText = new bool[Device.Keys.Length];
         Bindings = new InputBindings();
     }
 
@@ -39,6 +42,11 @@ public sealed class InputSystem
     /// <summary>Set by the UI when the pointer is over a widget, so a click there is not also a
     /// click into the game.</summary>
     public bool PointerOverUi { get; set; }
+
+    /// <summary>Set by the UI while a text field takes the keyboard: keys then drive no named
+    /// button or axis, and a key held meanwhile stays out of them until it is released (so the
+    /// Return that sends a line is not also a press in the game). Raw key queries still see it.</summary>
+    public bool KeyboardTaken { get; set; }
 
     public Vector2 MousePosition => Device.MousePosition;
 
@@ -153,6 +161,8 @@ public sealed class InputSystem
     /// <summary>Reads the device state the backend has filled and updates every button and axis.</summary>
     public void Poll(float unscaledDelta)
     {
+        var keys = Device.Keys;
+        for (int i = 0; i < keys.Length; i++) _keysForText[i] = keys[i] && (KeyboardTaken || _keysForText[i]);
         for (int m = 0; m < _mouse.Length; m++) _mouse[m] = MouseButtonAtPoll((MouseButton)m);
         foreach (var b in _buttons.Values)
         {
@@ -215,7 +225,7 @@ public sealed class InputSystem
         switch (s.Kind)
         {
             case ButtonSourceKind.Key:
-                return Device.Keys[s.Code];
+                return Device.Keys[s.Code] && !_keysForText[s.Code];
             case ButtonSourceKind.Mouse:
                 // A click on a widget is not a click into the game.
                 return _mouse[s.Code] && !PointerOverUi;

@@ -90,6 +90,21 @@ public class GameRunTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stop_request_from_another_thread_ends_the_run_and_the_report_is_still_written()
+    {
+        string report = Path.Combine(_dir, "report.json");
+        var run = GameRun.Prepare(RunOptions.Parse(["--headless", "--frames", "100000000", "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--scene", "Yard"]), Content, TestComponents.Assemblies);
+        var running = Task.Run(() => run.Run(new RunBackends(), Content));
+        Assert.True(SpinWait.SpinUntil(() => run.FramesRun > 0 || running.IsCompleted, TimeSpan.FromSeconds(5)));
+
+        run.RequestStop();
+
+        Assert.Equal(0, await running.WaitAsync(TimeSpan.FromSeconds(5)));
+        Assert.InRange(run.FramesRun, 1, 99_999_999);
+        Assert.True(File.Exists(report));
+    }
+
+    [Fact]
     public void Report_names_scene_frames_saved_keys_log_and_player()
     {
         string script = Path.Combine(_dir, "jump.txt");
