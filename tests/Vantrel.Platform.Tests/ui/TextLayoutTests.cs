@@ -54,6 +54,9 @@ public class TextLayoutTests
         label.ShrinkToFit = true;
         Assert.True(label.TextFits(canvas, 60f, 30f, 0.75f));
         Assert.False(label.TextFits(canvas, 30f, 30f, 0.75f));
+        // A line cut with an ellipsis is never shrunk: the cut makes it fit.
+        label.Ellipsis = true;
+        Assert.True(label.TextFits(canvas, 30f, 30f, 0.75f));
     }
 
     // 10 px a character at 20 px, the ellipsis one character too.
