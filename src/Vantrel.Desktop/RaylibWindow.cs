@@ -16,7 +16,7 @@ namespace Vantrel.Desktop;
 internal sealed class RaylibWindow : IWindowBackend, IDisposable
 {
     // Indexed by the engine's MouseButton.
-    private static readonly RlMouse[] _mouseButtons = { RlMouse.Left, RlMouse.Right, RlMouse.Middle };
+    private static readonly RlMouse[] _mouseButtons = [RlMouse.Left, RlMouse.Right, RlMouse.Middle];
 
     private readonly bool[] _lastButtons = new bool[3];
     private readonly RawMousePresses? _rawPresses;

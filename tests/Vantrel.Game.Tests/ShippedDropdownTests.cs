@@ -70,7 +70,7 @@ public class ShippedDropdownTests
         {
             var entry = content.BuildList.First(e => e.File == file);
             host.Engine.Scenes.LoadNow(entry);
-            return host.Engine.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<ChoiceList>(includeInactive: true)).ToList();
+            return [.. host.Engine.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<ChoiceList>(includeInactive: true))];
         }
         host.Engine.Scenes.LoadFileNow("scenes/ui-gallery.json", "empty");
         foreach (var r in host.Engine.Scenes.ActiveScene.Roots) r.SetActive(false);
@@ -79,7 +79,7 @@ public class ShippedDropdownTests
             .Select(l => CanvasOf(l.GameObject)).Distinct()
             .Select(canvas => canvas is null ? GameObject.Instantiate(template, NewCanvas(host)) : GameObject.Instantiate(canvas)).ToList();
         foreach (var copy in placed) copy.SetActive(true);
-        return placed.SelectMany(c => c.GetComponentsInChildren<ChoiceList>(includeInactive: true)).ToList();
+        return [.. placed.SelectMany(c => c.GetComponentsInChildren<ChoiceList>(includeInactive: true))];
     }
 
     private static Transform NewCanvas(GameHost host) =>

@@ -18,9 +18,9 @@ internal sealed class FontSet : IDisposable
     private readonly Func<string, FontFile?> _match;
     private readonly Dictionary<string, FontFile?> _chosen = new(StringComparer.Ordinal);
     private readonly Dictionary<FontFile, byte[]> _faceData = new();
-    private Font[] _fonts = Array.Empty<Font>();
-    private bool[] _owned = Array.Empty<bool>();
-    private FaceFit[] _fits = Array.Empty<FaceFit>();
+    private Font[] _fonts = [];
+    private bool[] _owned = [];
+    private FaceFit[] _fits = [];
     private readonly bool _measureOnly;
     private FontFile? _fallback;
     private bool _fallbackAsked;
@@ -163,7 +163,7 @@ internal sealed class FontSet : IDisposable
         }
         metrics = FontMetrics.Read(data);
         // Raylib loads its default ASCII set for an empty list; a single space keeps the face empty.
-        int[] points = codePoints.Length > 0 ? codePoints : new[] { 32 };
+        int[] points = codePoints.Length > 0 ? codePoints : [32];
         var loaded = _measureOnly ? FontAtlas.LoadMetrics(data, BaseSize, points) : FontAtlas.Load(data, BaseSize, points);
         if (loaded is not { } f || (!_measureOnly && f.Texture.Id == 0))
         {
@@ -192,7 +192,7 @@ internal sealed class FontSet : IDisposable
             if (_measureOnly) FontAtlas.UnloadMetrics(_fonts[i]);
             else Raylib.UnloadFont(_fonts[i]);
         }
-        _fonts = Array.Empty<Font>();
-        _owned = Array.Empty<bool>();
+        _fonts = [];
+        _owned = [];
     }
 }

@@ -24,8 +24,8 @@ public class GameManager : Component
     public string levelName = "";
     public string leveltime = "";
     public string leveltimes = "";
-    public float[] levelMinute = Array.Empty<float>();
-    public float[] levelSecond = Array.Empty<float>();
+    public float[] levelMinute = [];
+    public float[] levelSecond = [];
     public bool delivery;
     public bool tutorial;
     public float minutes;
@@ -39,7 +39,7 @@ public class GameManager : Component
     public string leaderID = "";
     public bool freeRunMode;
     public GameObject? triggers;
-    public KillZone[] killzone = Array.Empty<KillZone>();
+    public KillZone[] killzone = [];
     public Vector3 spawnPosition;
     public GameObject? player;
     public GameObject? playerUI;

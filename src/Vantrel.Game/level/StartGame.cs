@@ -14,10 +14,10 @@ public class StartGame : Component
 {
     public static StartGame? Instance;
 
-    public GameObject[] controls = Array.Empty<GameObject>();
+    public GameObject[] controls = [];
     public Label? label;
 
-    private static readonly string[] _steps = { "3", "2", "1", "GO" };
+    private static readonly string[] _steps = ["3", "2", "1", "GO"];
     private static readonly WaitSeconds _oneSecond = new(1f);
     private FPPlayerEventHandler? _player;
 

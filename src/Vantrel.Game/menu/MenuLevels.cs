@@ -21,7 +21,7 @@ public static class MenuLevels
     public static int BoxOfLevel(int level) => level + 4;
 
     public static readonly MenuLevel[] Levels =
-    {
+    [
         Level(1, "Roof"),
         Level(2, "Office"),
         Level(3, "SunSet"),
@@ -34,10 +34,10 @@ public static class MenuLevels
         Level(10, "Constract"),
         Level(11, "Escape"),
         Level(12, "Delivery"),
-    };
+    ];
 
     /// <summary>The open entries with a finished flag, in the order the stars are given.</summary>
-    public static readonly string[] OpenEntryFlags = { "Intro", "Area", "Zone", "Towers" };
+    public static readonly string[] OpenEntryFlags = ["Intro", "Area", "Zone", "Towers"];
 
     private static MenuLevel Level(int n, string flag) => new(n, flag, $"level{n}time", $"level{n}time_s");
 }

@@ -33,6 +33,8 @@ public class RoomNoticeBanner : Component
             Log.Info($"room notice: {notice.Kind} {notice.Refusal}");
         }
         else if (text.Enabled && Time.UnscaledTime >= _hideAt)
+        {
             text.Enabled = false;
+        }
     }
 }

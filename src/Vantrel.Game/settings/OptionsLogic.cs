@@ -20,9 +20,9 @@ public class OptionsLogic : Component
 {
     /// <summary>The language names in flag order.</summary>
     public static readonly string[] FlagLanguages =
-    {
+    [
         "English", "Russian", "ChineseSimplified", "German", "Korean", "French", "Polish", "Spanish", "Portuguese",
-    };
+    ];
 
     public const int LockedFrameRate = 30;
     public const int MenuFrameRate = 60;
@@ -32,7 +32,7 @@ public class OptionsLogic : Component
     public Toggle? fps_lock;
     public Slider? sensivity;
     public float f_sens;
-    public Sprite?[] flags = Array.Empty<Sprite?>();
+    public Sprite?[] flags = [];
     public Image? localizationFlag;
     public Label? sensText;
     public Label? volumeText;

@@ -24,7 +24,7 @@ public static class GameServicesSettings
         try
         {
             var file = Load();
-            return file.Achievements.Where(id => !file.DevelopmentOnly.Contains(id)).ToList();
+            return [.. file.Achievements.Where(id => !file.DevelopmentOnly.Contains(id))];
         }
         catch (ContentException e)
         {

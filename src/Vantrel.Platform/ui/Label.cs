@@ -110,7 +110,7 @@ public sealed class Label : Widget
     /// allocates nothing).</summary>
     public void SetNumbers(UiNumberFormat format, float a, float b = 0f, float c = 0f)
     {
-        Span<float> values = stackalloc float[] { a, b, c };
+        Span<float> values = [a, b, c];
         Span<char> buffer = stackalloc char[format.MaxLength];
         int n = format.Format(buffer, values);
         SetText(buffer[..n]);

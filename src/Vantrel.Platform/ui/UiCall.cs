@@ -97,7 +97,7 @@ public class UiCall
             }
             _literalArgs = LiteralArgs(_method!);
         }
-        var args = ArgKind == UiArgKind.WidgetValue ? new[] { widgetValue } : _literalArgs;
+        var args = ArgKind == UiArgKind.WidgetValue ? [widgetValue] : _literalArgs;
         var method = _method!;
         Engine.Engine.Require().Guard(_component!, c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, args, null));
     }
@@ -135,7 +135,7 @@ public class UiCall
     private object?[] LiteralArgs(MethodInfo m)
     {
         var ps = m.GetParameters();
-        if (ps.Length == 0 || ArgKind == UiArgKind.WidgetValue) return Array.Empty<object?>();
+        if (ps.Length == 0 || ArgKind == UiArgKind.WidgetValue) return [];
         var p = ps[0].ParameterType;
         object? arg = ArgKind switch
         {
@@ -144,7 +144,7 @@ public class UiCall
             UiArgKind.Object => ObjectArgFor(p),
             _ => p == typeof(int) ? (int)NumberArg : p == typeof(long) ? (long)NumberArg : p == typeof(float) ? (float)NumberArg : (object)NumberArg,
         };
-        return new[] { arg };
+        return [arg];
     }
 
     private string ArgDescription() => ArgKind switch

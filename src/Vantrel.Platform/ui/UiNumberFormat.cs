@@ -110,7 +110,7 @@ public sealed class UiNumberFormat
             literalStart = i;
         }
         if (pattern.Length > literalStart) segments.Add(new Segment(-1, literalStart, pattern.Length - literalStart));
-        return segments.ToArray();
+        return [.. segments];
     }
 
     /// <summary>Literal text (Index -1, Start and Length in the pattern) or a placeholder (its value

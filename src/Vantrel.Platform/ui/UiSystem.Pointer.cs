@@ -38,7 +38,10 @@ public sealed partial class UiSystem
             }
         }
         float wheel = _engine.Input.MouseWheel;
-        if (wheel != 0f && !_engine.Input.CursorLocked && _openList != null) ScrollOpenList(wheel);
+        if (wheel != 0f && !_engine.Input.CursorLocked && _openList != null)
+        {
+            ScrollOpenList(wheel);
+        }
         else if (wheel != 0f && !_engine.Input.CursorLocked)
         {
             int hit = HitTest(_engine.Input.MousePosition, blockingOnly: true);

@@ -13,7 +13,7 @@ namespace Vantrel.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class TextFitsTests : IDisposable
 {
-    private static readonly (int Width, int Height)[] _windows = { (1280, 720), (960, 540) };
+    private static readonly (int Width, int Height)[] _windows = [(1280, 720), (960, 540)];
 
     private readonly GameHost _host;
     private readonly FontSet _fonts = new(_ => { }, SystemFont.Match, measureOnly: true);

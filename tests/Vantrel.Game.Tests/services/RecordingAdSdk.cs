@@ -44,9 +44,9 @@ public sealed class RecordingAdSdk : IAdMediationSdk
 
     public event Action<string, AdInfo>? BannerRevenuePaid;
 
-    public string[] CallList => Calls.ToArray();
+    public string[] CallList => [.. Calls];
 
-    public string[] Loads => Calls.Where(c => c.StartsWith("LoadRewardedAd ", StringComparison.Ordinal)).Select(c => c["LoadRewardedAd ".Length..]).ToArray();
+    public string[] Loads => [.. Calls.Where(c => c.StartsWith("LoadRewardedAd ", StringComparison.Ordinal)).Select(c => c["LoadRewardedAd ".Length..])];
 
     public void SetSdkKey(string key) => Calls.Enqueue("SetSdkKey " + key);
 

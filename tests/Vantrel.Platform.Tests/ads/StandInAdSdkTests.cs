@@ -32,7 +32,7 @@ public sealed class StandInAdSdkTests : IDisposable
 
     private void Record(string e, string unit) => _events.Enqueue((e, unit, Environment.CurrentManagedThreadId));
 
-    private string[] Events() => _events.Select(e => e.Unit.Length == 0 ? e.Event : $"{e.Event} {e.Unit}").ToArray();
+    private string[] Events() => [.. _events.Select(e => e.Unit.Length == 0 ? e.Event : $"{e.Event} {e.Unit}")];
 
     private void StartAndLoad(string unit)
     {

@@ -97,7 +97,7 @@ public class Tuned : Component
     public System.Numerics.Vector3 Offset;
     public System.Numerics.Quaternion Turn;
     public Color Tint;
-    public string[] Names = Array.Empty<string>();
+    public string[] Names = [];
     public List<float> Numbers = new();
     public GameObject? Target;
     public Recorder? Other;

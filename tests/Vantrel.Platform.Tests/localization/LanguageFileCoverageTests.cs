@@ -9,7 +9,7 @@ namespace Vantrel.Platform.Tests.Localization;
 public partial class LanguageFileCoverageTests
 {
     // Keys the code sets on labels (sign-in, skin shop, loading screen, room creation).
-    private static readonly string[] _codeKeys = { "choose_btn", "chosen_btn", "signIn_btn", "signOut_btn", "loadingtext", "createGame_btn" };
+    private static readonly string[] _codeKeys = ["choose_btn", "chosen_btn", "signIn_btn", "signOut_btn", "loadingtext", "createGame_btn"];
 
     [GeneratedRegex("""(?:\.Key\s*=\s*|\bGet\()\s*"([A-Za-z0-9_]+)"\s*""")]
     private static partial Regex KeyInCode();

@@ -51,7 +51,7 @@ public class LegacyAnimation : Component
     private float _fade;
     private float _fadeElapsed;
     private readonly List<PoseBone> _scratch = new();
-    private string[] _paths = Array.Empty<string>();
+    private string[] _paths = [];
 
     public bool IsPlaying => _clip != null && (_clip.Loop || _time < _clip.Duration);
 
@@ -99,7 +99,7 @@ public class LegacyAnimation : Component
         }
         if (clip == null) return false;
         _clip = clip;
-        _paths = clip.Keys.Select(k => k.Path).Distinct().ToArray();
+        _paths = [.. clip.Keys.Select(k => k.Path).Distinct()];
         while (_scratch.Count < _paths.Length) _scratch.Add(new PoseBone());
         _time = 0f;
         _fade = MathF.Max(0f, fade);

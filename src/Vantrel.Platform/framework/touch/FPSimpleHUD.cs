@@ -12,7 +12,7 @@ public class FPSimpleHUD : Component
     public GameObject? Tips;
 
     /// <summary>Windows that hide the tips while any of them is shown.</summary>
-    public GameObject[] Covers = Array.Empty<GameObject>();
+    public GameObject[] Covers = [];
 
     public bool ShowTips
     {

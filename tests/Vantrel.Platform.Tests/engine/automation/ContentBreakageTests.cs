@@ -81,7 +81,7 @@ public class ContentBreakageTests : IDisposable
         // The program prints either and exits with 2.
         Assert.True(e is RunOptionsException or ContentException, $"{e?.GetType().Name}: {e}");
         string shown = file == "script.txt" ? Path.Combine(Content, file) : file;
-        Assert.Contains(shown, e.Message, StringComparison.Ordinal);
+        Assert.Contains(shown, e!.Message, StringComparison.Ordinal);
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
     }
 

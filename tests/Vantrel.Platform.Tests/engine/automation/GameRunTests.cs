@@ -108,7 +108,7 @@ public class GameRunTests : IDisposable
     public void Report_names_scene_frames_saved_keys_log_and_player()
     {
         string script = Path.Combine(_dir, "jump.txt");
-        File.WriteAllLines(script, new[] { "# jump once", "3 press Jump", "4 release Jump" });
+        File.WriteAllLines(script, ["# jump once", "3 press Jump", "4 release Jump"]);
 
         var r = RunAndReadReport("--scene", "Yard", "--frames", "6", "--input", script);
 
@@ -192,7 +192,7 @@ public class GameRunTests : IDisposable
     public void Input_script_mistakes_are_reported_with_their_line_numbers()
     {
         string script = Path.Combine(_dir, "bad.txt");
-        File.WriteAllLines(script, new[] { "# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump" });
+        File.WriteAllLines(script, ["# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump"]);
         var e = Assert.Throws<RunOptionsException>(() =>
             GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content, TestComponents.Assemblies));
         Assert.Contains("line 3:", e.Message);

@@ -15,7 +15,7 @@ internal sealed class RoomBots : IBotSwarm
     private readonly Bot[] _bots;
 
     public RoomBots(int count, LoadStats stats) =>
-        _bots = Enumerable.Range(0, count).Select(i => new Bot(i, stats)).ToArray();
+        _bots = [.. Enumerable.Range(0, count).Select(i => new Bot(i, stats))];
 
     public bool Setup(string host, int port, TimeSpan limit)
     {

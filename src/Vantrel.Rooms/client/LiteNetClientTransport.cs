@@ -49,7 +49,10 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         var (number, method) = NetSetup.Map(channel);
         if (method is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable
             && message.Length > peer.GetMaxSinglePacketSize(method))
+        {
             return;
+        }
+
         peer.Send(message, number, method);
     }
 

@@ -135,7 +135,7 @@ internal sealed class ScriptedClient
 
     public bool Has(string prefix) => Log.Any(line => line.StartsWith(prefix, StringComparison.Ordinal));
     public int Count(string prefix) => Log.Count(line => line.StartsWith(prefix, StringComparison.Ordinal));
-    public string[] Lines(string prefix) => Log.Where(line => line.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+    public string[] Lines(string prefix) => [.. Log.Where(line => line.StartsWith(prefix, StringComparison.Ordinal))];
 
     /// <summary>Plays the game's part of a synchronised load: the requested scene has started.</summary>
     public bool StartRequestedScene()

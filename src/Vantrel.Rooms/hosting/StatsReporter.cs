@@ -10,7 +10,7 @@ namespace Vantrel.Rooms.Hosting;
 public sealed class StatsReporter : IDisposable
 {
     private static readonly string[] s_refusedKeys =
-        Enumerable.Range(0, ServerStats.KindCount).Select(kind => $"refused_{ServerStats.KindName((RefusedKind)kind)}").ToArray();
+        [.. Enumerable.Range(0, ServerStats.KindCount).Select(kind => $"refused_{ServerStats.KindName((RefusedKind)kind)}")];
 
     private readonly ServerStats _stats;
     private readonly ServerLog _log;

@@ -62,7 +62,7 @@ internal sealed class CoreRig : IDisposable
     }
 
     /// <summary>The last room list sent to a lobby peer, as room names.</summary>
-    public List<string> ListedTo(int peer) => ListingsTo(peer).Select(room => room.Name).ToList();
+    public List<string> ListedTo(int peer) => [.. ListingsTo(peer).Select(room => room.Name)];
 
     public List<RoomListing> ListingsTo(int peer)
     {

@@ -152,7 +152,9 @@ internal static class RoomsProbe
                     Console.WriteLine($"creating room {_room}{(_password is { Length: > 0 } ? " with a password" : "")}");
             }
             else if (rooms.Any(r => r.Name == _room) && _client.JoinRoom(_room, _password))
+            {
                 Console.WriteLine($"joining room {_room}{(_password is { Length: > 0 } ? " with a password" : "")}");
+            }
         }
 
         private void SendOnce()

@@ -42,7 +42,10 @@ public sealed partial class RoomClient
             || options.CustomRoomPropertiesForLobby.Any(key => key.Length > WireLimits.NameChars)
             || (options.CustomRoomProperties.TryGetValue(RoomOptions.PasswordKey, out var password)
                 && password is string { Length: > WireLimits.PasswordChars }))
+        {
             return false;
+        }
+
         var writer = Begin(MessageType.CreateRoom);
         writer.String(name);
         writer.Bool(options.IsVisible);
@@ -75,7 +78,10 @@ public sealed partial class RoomClient
         password ??= string.Empty;
         if (!IsConnectedAndReady || string.IsNullOrEmpty(name) || name.Length > WireLimits.RoomNameChars
             || password.Length > WireLimits.PasswordChars)
+        {
             return false;
+        }
+
         var writer = Begin(MessageType.JoinRoom);
         writer.String(name);
         writer.String(password);

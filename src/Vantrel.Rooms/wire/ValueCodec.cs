@@ -56,7 +56,7 @@ public static class ValueCodec
 
     public static object? Read(ref WireReader reader) => Read(ref reader, 0);
 
-    /// <summary>Checks one value by the same rules as <see cref="Read"/> without building it, so
+    /// <summary>Checks one value by the same rules as <see cref="Read(ref WireReader)"/> without building it, so
     /// a relay can validate what it forwards without allocating.</summary>
     public static void Skip(ref WireReader reader) => Skip(ref reader, 0);
 

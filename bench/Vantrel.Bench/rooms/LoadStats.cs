@@ -19,7 +19,7 @@ internal sealed class LoadStats
 
     public LoadStats(int threads)
     {
-        _latencyMs = Enumerable.Range(0, threads).Select(_ => new float[SamplesPerThread]).ToArray();
+        _latencyMs = [.. Enumerable.Range(0, threads).Select(_ => new float[SamplesPerThread])];
         _sampleCounts = new int[threads * 16];
         _delivered = new long[threads * 16];
         _callsExpected = new long[threads * 16];

@@ -60,7 +60,9 @@ internal static class ServerSettingsCheck
                 // A version in two groups would meet only the first group's players.
                 if (CheckWireText(group[v], WireLimits.GameVersionChars, "a game version", key, problems)
                     && !seen.TryAdd(group[v], g) && seen[group[v]] != g)
+                {
                     problems.Add(new SettingsProblem(key, $"'{group[v]}' is in group {seen[group[v]]} too"));
+                }
             }
         }
     }

@@ -34,7 +34,10 @@ public sealed partial class RoomClient
         if (State != ClientState.InRoom || string.IsNullOrEmpty(templateName) || templateName.Length > WireLimits.NameChars
             || _nextViewIndex >= WireLimits.ViewIdsPerActor
             || !float.IsFinite(position.X + position.Y + position.Z + rotation.X + rotation.Y + rotation.Z + rotation.W))
+        {
             return null;
+        }
+
         var actor = LocalPlayer.ActorNumber;
         var viewId = actor * WireLimits.ViewIdsPerActor + _nextViewIndex++;
         var writer = Begin(MessageType.Instantiate);

@@ -61,7 +61,10 @@ public sealed partial class RoomClient
     {
         if (State != ClientState.Disconnected || Array.IndexOf(Server.ServerSettings.KnownRegions, region) < 0
             || string.IsNullOrEmpty(gameVersion) || gameVersion.Length > WireLimits.GameVersionChars)
+        {
             return false;
+        }
+
         if (!TryParseAddress(address, out _host, out _port))
             return false;
         GameVersion = gameVersion;

@@ -14,7 +14,7 @@ internal sealed class RawBots : IBotSwarm
     private readonly Bot[] _bots;
 
     public RawBots(int count, LoadStats stats) =>
-        _bots = Enumerable.Range(0, count).Select(i => new Bot(i, count, stats)).ToArray();
+        _bots = [.. Enumerable.Range(0, count).Select(i => new Bot(i, count, stats))];
 
     public bool Setup(string host, int port, TimeSpan limit)
     {

@@ -42,7 +42,10 @@ public sealed partial class RoomServerCore
             return false;
         if (viewId / WireLimits.ViewIdsPerActor != peer.Actor || viewId % WireLimits.ViewIdsPerActor == 0
             || room.Objects.ContainsKey(viewId))
+        {
             return false;
+        }
+
         if (!_settings.NetworkTemplates.TryGetValue(template, out var perActor) || room.CountObjects(peer.Actor, template) >= perActor)
             return RefuseSilently();
         Stamp(MessageType.InstantiateFrom, peer.Actor, message);
@@ -75,7 +78,10 @@ public sealed partial class RoomServerCore
             _writer.Bool(reliable);
         }
         else
+        {
             Stamp(MessageType.EventFrom, peer.Actor, message);
+        }
+
         SendToRoom(room, reliable ? RoomChannel.Room : RoomChannel.RoomUnreliable, _writer.Written, except: peer);
         return true;
     }

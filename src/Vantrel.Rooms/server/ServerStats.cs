@@ -8,7 +8,7 @@ namespace Vantrel.Rooms.Server;
 /// </summary>
 public sealed class ServerStats
 {
-    private static readonly string[] s_kindNames = Enum.GetNames<RefusedKind>().Select(SnakeCase).ToArray();
+    private static readonly string[] s_kindNames = [.. Enum.GetNames<RefusedKind>().Select(SnakeCase)];
 
     private readonly long[] _refused = new long[s_kindNames.Length];
     private long _messagesIn;

@@ -142,7 +142,7 @@ internal static class RoomsAbuseBench
 
         public GuessStorm(string address, int count)
         {
-            _guessers = Enumerable.Range(0, count).Select(i => Connected(address, $"guesser{i}")).ToArray();
+            _guessers = [.. Enumerable.Range(0, count).Select(i => Connected(address, $"guesser{i}"))];
             _notBefore = new long[count];
             foreach (var guesser in _guessers)
                 guesser.JoinRoomFailed += (_, _) => Interlocked.Increment(ref _guesses);

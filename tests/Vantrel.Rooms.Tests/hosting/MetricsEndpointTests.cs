@@ -45,7 +45,10 @@ public sealed class MetricsEndpointTests : IDisposable
                      "# TYPE roomserver_refused_total counter", "roomserver_refused_total{kind=\"rate_limited\"} 2",
                      "roomserver_refused_total{kind=\"connect\"} 0", "# TYPE process_cpu_seconds_total counter",
                  })
+        {
             Assert.Contains(expected, lines);
+        }
+
         Assert.Equal(ServerStats.KindCount, lines.Count(line => line.StartsWith("roomserver_refused_total{", StringComparison.Ordinal)));
         Assert.Contains(lines, line => line.StartsWith("process_cpu_seconds_total ", StringComparison.Ordinal));
         Assert.All(lines.Where(line => !line.StartsWith('#')), line => Assert.Matches(@"^[a-z_]+(\{kind=""[a-z_]+""\})? [0-9.]+$", line));
