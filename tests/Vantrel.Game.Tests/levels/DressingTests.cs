@@ -8,8 +8,8 @@ using Vantrel.Platform.Physics;
 namespace Vantrel.Game.Tests.Levels;
 
 /// <summary>A level's /Dressing (props and neighbouring blocks) is scenery only: it stays off the
-/// route the level's script runs, the parkour probes never see it, and whatever the player can
-/// reach is as solid as it looks.</summary>
+/// route the level's script runs, the parkour probes never see it, whatever the player can reach
+/// is as solid as it looks, and it neither covers nor fills a zone the player must touch.</summary>
 public class DressingTests
 {
     /// <summary>Layer of solid decoration the wall-contact sphere and the ledge rays ignore.</summary>
@@ -46,6 +46,7 @@ public class DressingTests
         dressing.GetComponentsInChildren(renderers);
         Assert.NotEmpty(renderers);
 
+        var zones = Zones(host);
         var route = Replay(host, script, frames);
         var wrong = new List<string>();
         foreach (var r in renderers)
@@ -67,11 +68,47 @@ public class DressingTests
                     break;
                 }
             }
+            foreach (var (name, zmin, zmax) in zones)
+            {
+                if (Overlap(min, max, zmin, zmax, Margin)) wrong.Add($"{path}: covers {name}");
+            }
             var collider = go.GetComponent<Collider>();
             if (nearest < Reach && (collider == null || collider.IsTrigger)) wrong.Add($"{path}: within reach of the route but not solid");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    /// <summary>The zones a player touches on purpose (checkpoints, the goal, collectibles, flags,
+    /// buttons...), authored inactive until the level starts: every trigger but the kill, respawn
+    /// and hint volumes, which are meant to fill space.</summary>
+    private static List<(string Name, Vector3 Min, Vector3 Max)> Zones(GameHost host)
+    {
+        var colliders = new List<BoxCollider>();
+        foreach (var root in host.Engine.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(colliders, includeInactive: true);
+        var zones = new List<(string, Vector3, Vector3)>();
+        foreach (var c in colliders)
+        {
+            var go = c.GameObject;
+            if (!c.IsTrigger || go.GetComponent<KillZone>() != null || go.GetComponent<Tutorial>() != null || go.GetComponent<SpawnerTransform>() != null) continue;
+            var (min, max) = Bounds(c.Transform.LocalToWorld, Corners(c.Center, c.Size));
+            zones.Add((PathOf(go), min, max));
+        }
+        Assert.NotEmpty(zones);
+        return zones;
+    }
+
+    private static IEnumerable<Vector3> Corners(Vector3 center, Vector3 size)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            yield return center + (size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
+        }
+    }
+
+    private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax, float margin) =>
+        aMin.X < bMax.X + margin && bMin.X < aMax.X + margin
+        && aMin.Y < bMax.Y + margin && bMin.Y < aMax.Y + margin
+        && aMin.Z < bMax.Z + margin && bMin.Z < aMax.Z + margin;
 
     /// <summary>The feet along the route's free run, every frame until the goal.</summary>
     private static List<Vector3> Replay(GameHost host, string script, int frames)
@@ -90,12 +127,13 @@ public class DressingTests
         return feet;
     }
 
-    private static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
+    private static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r) => Bounds(r.Transform.LocalToWorld, r.SharedMesh.Vertices);
+
+    private static (Vector3 Min, Vector3 Max) Bounds(Matrix4x4 world, IEnumerable<Vector3> points)
     {
-        var world = r.Transform.LocalToWorld;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in r.SharedMesh.Vertices)
+        foreach (var v in points)
         {
             var p = Vector3.Transform(v, world);
             min = Vector3.Min(min, p);
