@@ -15,7 +15,9 @@ public sealed partial class RoomServerCore
     {
         var reader = new WireReader(message[1..]);
         reader.Int32();
+        var methodAt = reader.Position;
         reader.SkipString(WireLimits.NameChars);
+        var methodEnd = reader.Position;
         var buffered = reader.Bool();
         ValueCodec.SkipArray(ref reader);
         if (!reader.Complete || peer.Room is not { } room)
@@ -24,7 +26,7 @@ public sealed partial class RoomServerCore
         if (OwnerOf(room, viewId) != peer.Actor)
             return RefuseSilently();
         Stamp(MessageType.RpcFrom, peer.Actor, message);
-        if (buffered && !TryCache(room, peer.Actor, viewId))
+        if (buffered && !TryCache(room, peer.Actor, viewId, CallName(message[1..], methodAt, methodEnd)))
             return true;
         SendToRoom(room, RoomChannel.Room, _writer.Written, except: peer);
         return true;
@@ -46,7 +48,7 @@ public sealed partial class RoomServerCore
         if (!_settings.NetworkTemplates.TryGetValue(template, out var perActor) || room.CountObjects(peer.Actor, template) >= perActor)
             return RefuseSilently();
         Stamp(MessageType.InstantiateFrom, peer.Actor, message);
-        if (!TryCache(room, peer.Actor, viewId))
+        if (!TryCache(room, peer.Actor, viewId, call: null))
             return true;
         room.Objects[viewId] = new NetObject(peer.Actor, template);
         SendToRoom(room, RoomChannel.Room, _writer.Written, except: peer);
@@ -148,19 +150,55 @@ public sealed partial class RoomServerCore
         _writer.Bytes(message[1..]);
     }
 
-    /// <summary>Keeps the stamped message for later joiners. A full cache refuses the entry and
-    /// it is not relayed either, so present players never hold what later joiners would miss.</summary>
-    private bool TryCache(Room room, int actor, int viewId)
+    /// <summary>
+    /// Keeps the stamped message for later joiners. A buffered call replaces the one its sender
+    /// buffered before on the same view under the same method, which later joiners would replay only
+    /// to be overruled. Each player may hold its share of the room's cache, so that no one player
+    /// can fill it for the others. A refused entry is not relayed either, so present players never
+    /// hold what later joiners would miss.
+    /// </summary>
+    private bool TryCache(Room room, int actor, int viewId, string? call)
     {
-        if (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom
-            || room.CacheBytes + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom)
+        var replaced = call is null ? -1 : room.Cache.FindIndex(entry => entry.Actor == actor && entry.ViewId == viewId && entry.Call == call);
+        var freed = replaced < 0 ? 0 : room.Cache[replaced].Message.Length;
+        var (entries, bytes) = CacheHeldBy(room, actor);
+        if (replaced < 0 && (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom || entries >= CacheShare(_settings.Limits.MaxCachedEntriesPerRoom))
+            || room.CacheBytes - freed + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom
+            || bytes - freed + _writer.Length > CacheShare(_settings.Limits.MaxCachedBytesPerRoom))
         {
             Stats.CountRefused(RefusedKind.CacheFull);
             _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
             return false;
         }
-        room.Cache.Add(new CacheEntry(actor, viewId, _writer.Written.ToArray()));
+        if (replaced >= 0)
+        {
+            room.Cache.RemoveAt(replaced);
+            room.CacheBytes -= freed;
+        }
+        room.Cache.Add(new CacheEntry(actor, viewId, call, _writer.Written.ToArray()));
         room.CacheBytes += _writer.Length;
         return true;
     }
+
+    /// <summary>One player's part of a room-wide cache cap: an equal split among a full room.</summary>
+    private int CacheShare(int roomCap)
+    {
+        var players = Math.Max(1, _settings.Limits.MaxPlayersPerRoom);
+        return (int)((roomCap + (long)players - 1) / players);
+    }
+
+    private static (int Entries, int Bytes) CacheHeldBy(Room room, int actor)
+    {
+        var (entries, bytes) = (0, 0);
+        foreach (var entry in room.Cache)
+        {
+            if (entry.Actor == actor)
+                (entries, bytes) = (entries + 1, bytes + entry.Message.Length);
+        }
+        return (entries, bytes);
+    }
+
+    /// <summary>The method name of a call, from the positions its reader found it at.</summary>
+    private static string CallName(ReadOnlySpan<byte> body, int stringAt, int stringEnd) =>
+        System.Text.Encoding.UTF8.GetString(body[(stringAt + 2)..stringEnd]);
 }

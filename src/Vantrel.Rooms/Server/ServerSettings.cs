@@ -101,7 +101,8 @@ public sealed class ServerLimits
     /// <summary>Password hashes waiting server-wide; beyond it a create or join with a password is
     /// refused as busy, so a guessing storm costs a bounded amount of work.</summary>
     public int MaxPendingPasswordChecks { get; set; } = 64;
-    /// <summary>Buffered calls plus created objects kept per room for later joiners.</summary>
+    /// <summary>Buffered calls plus created objects kept per room for later joiners. One player
+    /// may hold an equal split of it among <see cref="MaxPlayersPerRoom"/>, as of the bytes below.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;
     /// <summary>The same cache's size in bytes.</summary>
     public int MaxCachedBytesPerRoom { get; set; } = 1024 * 1024;
