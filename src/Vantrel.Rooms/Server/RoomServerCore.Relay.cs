@@ -167,7 +167,8 @@ public sealed partial class RoomServerCore
             || bytes - freed + _writer.Length > CacheShare(_settings.Limits.MaxCachedBytesPerRoom))
         {
             Stats.CountRefused(RefusedKind.CacheFull);
-            _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
+            if (_cacheFullLines.TakeLine())
+                _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
             return false;
         }
         if (replaced >= 0)

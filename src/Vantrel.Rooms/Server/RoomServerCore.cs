@@ -21,6 +21,7 @@ public sealed partial class RoomServerCore : IDisposable
     /// <summary>Connections per address, pending ones included.</summary>
     private readonly Dictionary<IPAddress, int> _addressPeers = [];
     private readonly PasswordWork _passwordWork;
+    private readonly LineBudget _connectRefusedLines, _createRefusedLines, _joinRefusedLines, _cacheFullLines;
     private int _pendingPeers;
     private long _lastRoomListFlush;
 
@@ -31,6 +32,10 @@ public sealed partial class RoomServerCore : IDisposable
         _time = time ?? TimeProvider.System;
         _log = log ?? ServerLog.None;
         _passwordWork = new PasswordWork(settings.Limits.PasswordCheckThreads, settings.Limits.MaxPendingPasswordChecks);
+        _connectRefusedLines = new LineBudget(_log, "connect_refused", _time);
+        _createRefusedLines = new LineBudget(_log, "create_refused", _time);
+        _joinRefusedLines = new LineBudget(_log, "join_refused", _time);
+        _cacheFullLines = new LineBudget(_log, "cache_full", _time);
     }
 
     public ServerStats Stats { get; } = new();
@@ -65,7 +70,8 @@ public sealed partial class RoomServerCore : IDisposable
         if (refusal != Refusal.None)
         {
             Stats.CountRefused(RefusedKind.Connect);
-            _log.Info("connect_refused").Add("from", address.ToString()).Add("reason", refusal.ToString()).Add("message", message).Write();
+            if (_connectRefusedLines.TakeLine())
+                _log.Info("connect_refused").Add("from", address.ToString()).Add("reason", refusal.ToString()).Add("message", message).Write();
             return refusal;
         }
         _pendingPeers++;
@@ -148,11 +154,15 @@ public sealed partial class RoomServerCore : IDisposable
             Stats.CountRefused(RefusedKind.Malformed);
     }
 
-    /// <summary>Periodic work: finished password checks, expired password allowances and batched
-    /// room-list updates to lobby peers. Call every server tick.</summary>
+    /// <summary>Periodic work: finished password checks, expired password allowances, counts of
+    /// held-back refusal lines and batched room-list updates to lobby peers. Call every server tick.</summary>
     public void Tick()
     {
         _passwordWork.Drain();
+        _connectRefusedLines.Flush();
+        _createRefusedLines.Flush();
+        _joinRefusedLines.Flush();
+        _cacheFullLines.Flush();
         var now = _time.GetTimestamp();
         ForgetExpiredAllowances(now);
         if (_time.GetElapsedTime(_lastRoomListFlush, now).TotalMilliseconds < _settings.Limits.RoomListIntervalMs)
