@@ -123,13 +123,16 @@ public sealed partial class RoomServerCore : IDisposable
         _log.Info("peer_disconnected").Add("peer", peerId).Add("nick", peer.Nickname).Write();
     }
 
-    private void ReleaseAddress(IPAddress address)
+    private void ReleaseAddress(IPAddress address) => ReleaseOne(_addressPeers, address);
+
+    /// <summary>Takes one off an address's count, forgetting the address at none.</summary>
+    private static void ReleaseOne(Dictionary<IPAddress, int> counts, IPAddress address)
     {
-        var left = _addressPeers.GetValueOrDefault(address) - 1;
+        var left = counts.GetValueOrDefault(address) - 1;
         if (left > 0)
-            _addressPeers[address] = left;
+            counts[address] = left;
         else
-            _addressPeers.Remove(address);
+            counts.Remove(address);
     }
 
     /// <summary>Handles one message from a peer. Malformed data is dropped and counted, never thrown.</summary>

@@ -101,6 +101,9 @@ public sealed class ServerLimits
     /// <summary>Password hashes waiting server-wide; beyond it a create or join with a password is
     /// refused as busy, so a guessing storm costs a bounded amount of work.</summary>
     public int MaxPendingPasswordChecks { get; set; } = 64;
+    /// <summary>The part of those one address may hold, so that a few addresses creating rooms
+    /// with passwords (which costs a hash and no allowance) cannot keep the server busy for all.</summary>
+    public int MaxPendingPasswordChecksPerAddress { get; set; } = 4;
     /// <summary>Buffered calls plus created objects kept per room for later joiners. One player
     /// may hold an equal split of it among <see cref="MaxPlayersPerRoom"/>, as of the bytes below.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;

@@ -19,6 +19,7 @@ internal static class ServerSettingsCheck
         (nameof(ServerLimits.PasswordAttemptsPerMinute), l => l.PasswordAttemptsPerMinute, 1),
         (nameof(ServerLimits.PasswordCheckThreads), l => l.PasswordCheckThreads, 1),
         (nameof(ServerLimits.MaxPendingPasswordChecks), l => l.MaxPendingPasswordChecks, 1),
+        (nameof(ServerLimits.MaxPendingPasswordChecksPerAddress), l => l.MaxPendingPasswordChecksPerAddress, 1),
         (nameof(ServerLimits.MaxCachedEntriesPerRoom), l => l.MaxCachedEntriesPerRoom, 0),
         (nameof(ServerLimits.MaxCachedBytesPerRoom), l => l.MaxCachedBytesPerRoom, 0),
         (nameof(ServerLimits.MaxPlayersPerRoom), l => l.MaxPlayersPerRoom, 1),
