@@ -104,6 +104,10 @@ public sealed class ServerLimits
     /// <summary>The part of those one address may hold, so that a few addresses creating rooms
     /// with passwords (which costs a hash and no allowance) cannot keep the server busy for all.</summary>
     public int MaxPendingPasswordChecksPerAddress { get; set; } = 4;
+    /// <summary>Reliable packets waiting to go out to one peer. A peer that takes in less than its
+    /// room sends it is disconnected as too slow there, so that no peer (one that stopped reading
+    /// on purpose included) makes the server hold an ever-growing queue for it.</summary>
+    public int MaxQueuedPacketsPerPeer { get; set; } = 8192;
     /// <summary>Buffered calls plus created objects kept per room for later joiners. One player
     /// may hold an equal split of it among <see cref="MaxPlayersPerRoom"/>, as of the bytes below.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;

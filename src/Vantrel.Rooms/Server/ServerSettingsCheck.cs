@@ -20,6 +20,7 @@ internal static class ServerSettingsCheck
         (nameof(ServerLimits.PasswordCheckThreads), l => l.PasswordCheckThreads, 1),
         (nameof(ServerLimits.MaxPendingPasswordChecks), l => l.MaxPendingPasswordChecks, 1),
         (nameof(ServerLimits.MaxPendingPasswordChecksPerAddress), l => l.MaxPendingPasswordChecksPerAddress, 1),
+        (nameof(ServerLimits.MaxQueuedPacketsPerPeer), l => l.MaxQueuedPacketsPerPeer, 1),
         (nameof(ServerLimits.MaxCachedEntriesPerRoom), l => l.MaxCachedEntriesPerRoom, 0),
         (nameof(ServerLimits.MaxCachedBytesPerRoom), l => l.MaxCachedBytesPerRoom, 0),
         (nameof(ServerLimits.MaxPlayersPerRoom), l => l.MaxPlayersPerRoom, 1),
