@@ -94,7 +94,7 @@ public sealed partial class RoomServerCore : IDisposable
         if (!_partitions.TryGetValue(key, out var partition))
             _partitions[key] = partition = new Partition(key);
         partition.PeerCount++;
-        var limiter = new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, _time.GetTimestamp());
+        var limiter = new RateLimiter(_settings.Limits, _time.GetTimestamp());
         var nickname = PeerText.Clean(hello.Nickname, WireLimits.NicknameChars, WireLimits.NicknameBytes);
         _peers[peerId] = new PeerSession(peerId, address, partition, hello.GameVersion, nickname, limiter);
         Stats.PeerAdded();
@@ -141,7 +141,7 @@ public sealed partial class RoomServerCore : IDisposable
         if (!_peers.TryGetValue(peerId, out var peer))
             return;
         Stats.CountMessageIn();
-        if (!peer.Limiter.TryTake(_time.GetTimestamp(), _time.TimestampFrequency))
+        if (!peer.Limiter.TryTake(_time.GetTimestamp(), _time.TimestampFrequency, message.Length))
         {
             Stats.CountRefused(RefusedKind.RateLimited);
             if (peer.Limiter.ConsecutiveDrops >= _settings.Limits.FloodDropsBeforeDisconnect)

@@ -91,6 +91,11 @@ public sealed class ServerLimits
     public int MessagesPerSecond { get; set; } = 200;
     /// <summary>Burst a peer may send above the sustained rate (token bucket size).</summary>
     public int MessageBurst { get; set; } = 400;
+    /// <summary>Sustained bytes per second a peer may send. Within the message rate, the largest
+    /// messages would otherwise have the server relay megabytes a second to every member of a room.</summary>
+    public int BytesPerSecond { get; set; } = 128 * 1024;
+    /// <summary>Bytes a peer may send above the sustained rate; at least the largest message.</summary>
+    public int ByteBurst { get; set; } = 512 * 1024;
     /// <summary>Messages dropped for rate in a row before the peer is disconnected for flooding.</summary>
     public int FloodDropsBeforeDisconnect { get; set; } = 200;
     /// <summary>Wrong passwords one address may give one room per minute before its joins by

@@ -15,6 +15,8 @@ internal static class ServerSettingsCheck
         (nameof(ServerLimits.MaxPeersPerAddress), l => l.MaxPeersPerAddress, 1),
         (nameof(ServerLimits.MessagesPerSecond), l => l.MessagesPerSecond, 1),
         (nameof(ServerLimits.MessageBurst), l => l.MessageBurst, 1),
+        (nameof(ServerLimits.BytesPerSecond), l => l.BytesPerSecond, 1),
+        (nameof(ServerLimits.ByteBurst), l => l.ByteBurst, WireLimits.MessageBytes),
         (nameof(ServerLimits.FloodDropsBeforeDisconnect), l => l.FloodDropsBeforeDisconnect, 1),
         (nameof(ServerLimits.PasswordAttemptsPerMinute), l => l.PasswordAttemptsPerMinute, 1),
         (nameof(ServerLimits.PasswordCheckThreads), l => l.PasswordCheckThreads, 1),
