@@ -16,7 +16,7 @@ public sealed partial class RoomServerCore
             peer.Partition.LobbyPeers.Remove(peer);
         }
         peer.Room = room;
-        peer.Actor = room.NextActor++;
+        peer.Actor = room.TakeActor();
         if (room.Members.Count == 0)
             room.MasterActor = peer.Actor;
 
