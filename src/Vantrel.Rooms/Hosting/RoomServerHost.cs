@@ -154,6 +154,9 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     {
         if (!_pendingHellos.Remove(peer.Id, out var pending))
             return;
+        // An id dropped as too slow earlier in this poll may already be given to a newcomer.
+        if (_tooSlow.Remove(peer.Id))
+            _core.OnPeerDisconnected(peer.Id);
         _peers[peer.Id] = peer;
         _core.OnPeerConnected(peer.Id, pending.Hello, pending.Address);
     }
@@ -163,6 +166,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         if (_pendingHellos.Remove(peer.Id, out var pending))
             _core.OnPendingDropped(pending.Address);
         _peers.Remove(peer.Id);
+        _tooSlow.Remove(peer.Id);
         _core.OnPeerDisconnected(peer.Id);
     }
 
