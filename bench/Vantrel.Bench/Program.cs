@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = ("ray casts, sphere casts and controller moves against 5,000 boxes, next to the same calls on the physics library", _ => Physics.PhysicsBench.Run()),
         ["render"] = ("the sandbox drawn for 600 frames under Xvfb against a minimal program drawing the same boxes", _ => Render.RenderBench.Run()),
         ["rooms-probe"] = ("console room client: lists rooms, creates or joins one, sends a call, an event and state, prints what it gets", RoomsProbe.RoomsProbe.Run),
+        ["store-crash"] = ("two processes writing one save store, killed with SIGKILL again and again: every acknowledged set must survive (--rounds N)", Store.StoreCrashBench.Run),
         ["rooms-abuse"] = ("a room's call latency while guessers try wrong passwords at another room, against the same room with no guessers", Rooms.RoomsAbuseBench.Run),
         ["rooms"] = ("room service relay against a raw LiteNetLib relay under the same bot load (--soak: 10 minutes)", Rooms.RoomsBench.Run),
     };

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.Ads;
@@ -23,42 +22,27 @@ public sealed class StandInAdSettings
     /// <summary>Ad units whose loads always fail (no fill), to try the game's failure paths.</summary>
     public IReadOnlyList<string> FailingUnits { get; init; } = Array.Empty<string>();
 
-    /// <summary>The block from the content folder's ads.json; the defaults when the file has none.
-    /// A malformed file is a content error and names the file.</summary>
-    public static StandInAdSettings Load()
-    {
-        string path = Engine.Engine.Require().Content.PathOf(File);
-        return System.IO.File.Exists(path) ? Parse(System.IO.File.ReadAllText(path), path) : new StandInAdSettings();
-    }
+    /// <summary>The whole file of the running engine's content; the defaults when there is none.
+    /// A malformed file is a content error naming the file and the field.</summary>
+    public static AdsSettingsFile LoadFile() => LoadFile(Engine.Engine.Require().Content.Root);
 
-    public static StandInAdSettings Parse(string json, string where)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            if (!doc.RootElement.TryGetProperty("standIn", out var s)) return new StandInAdSettings();
-            var defaults = new StandInAdSettings();
-            return new StandInAdSettings
-            {
-                ReadySeconds = Seconds(s, "readySeconds", defaults.ReadySeconds, where),
-                LoadSeconds = Seconds(s, "loadSeconds", defaults.LoadSeconds, where),
-                RewardSeconds = Seconds(s, "rewardSeconds", defaults.RewardSeconds, where),
-                FailingUnits = s.TryGetProperty("failingUnits", out var f) && f.ValueKind == JsonValueKind.Array
-                    ? f.EnumerateArray().Select(e => e.GetString() ?? "").ToArray()
-                    : Array.Empty<string>(),
-            };
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            throw new ContentException(where, $"the \"standIn\" block is not valid: {e.Message}");
-        }
-    }
+    public static AdsSettingsFile LoadFile(string contentRoot) =>
+        SettingsFile.Load(contentRoot, File, SettingsJson.Default.AdsSettingsFile) ?? new AdsSettingsFile();
 
-    private static double Seconds(JsonElement block, string name, double fallback, string where)
+    /// <summary>Reads JSON text as if it were the content's ads.json (tests, tools).</summary>
+    public static AdsSettingsFile ParseFile(string json, string where) =>
+        SettingsFile.Checked(SettingsFile.Parse(json, where, SettingsJson.Default.AdsSettingsFile), where);
+
+    /// <summary>The block from the content folder's ads.json; the defaults when the file has none.</summary>
+    public static StandInAdSettings Load() => From(LoadFile());
+
+    public static StandInAdSettings Parse(string json, string where) => From(ParseFile(json, where));
+
+    private static StandInAdSettings From(AdsSettingsFile file) => new()
     {
-        if (!block.TryGetProperty(name, out var v)) return fallback;
-        double d = v.GetDouble();
-        if (!double.IsFinite(d) || d < 0) throw new ContentException(where, $"standIn.{name} must be a number of seconds, 0 or more, got {d}");
-        return d;
-    }
+        ReadySeconds = file.StandIn.ReadySeconds,
+        LoadSeconds = file.StandIn.LoadSeconds,
+        RewardSeconds = file.StandIn.RewardSeconds,
+        FailingUnits = file.StandIn.FailingUnits.ToArray(),
+    };
 }

@@ -200,7 +200,7 @@ internal sealed class Lifecycle
                 if (c.IsDestroyed || c.Life != ComponentLife.Awake) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 c.Life = ComponentLife.Started;
-                c.Start();
+                _engine.Guard(c, static x => x.Start());
                 if (!c.IsDestroyed && c.IsActiveAndEnabled) AddToLists(c);
             }
         }
@@ -348,7 +348,7 @@ internal sealed class Lifecycle
         {
             foreach (var r in scene.Roots) CollectTag(r, tag, list);
         }
-        return list.ToArray();
+        return [.. list];
     }
 
     public GameObject? Find(string nameOrPath)

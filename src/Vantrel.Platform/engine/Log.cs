@@ -26,11 +26,23 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Also writes the log to a fresh file at <paramref name="path"/>; the files of the
+    /// last few runs are kept beside it, numbered (see <see cref="LogFileRotation"/>). A file that
+    /// cannot be opened (no permission, another user's, a folder in its place) is said in the log,
+    /// not thrown.</summary>
     public void OpenFile(string path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            LogFileRotation.Rotate(path);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"The log file {path} cannot be written ({e.Message}); the log goes to the console only.");
+        }
     }
 
     public void Info(string line) => Write(LogLevel.Info, line);
@@ -57,8 +69,10 @@ public sealed class EngineLog : IDisposable
         }
         if (EchoToConsole)
         {
+#pragma warning disable RS0030 // The log's echo is where the libraries' lines reach the terminal.
             if (level == LogLevel.Info) Console.Out.WriteLine(text);
             else Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         }
         LineWritten?.Invoke(level, line);
     }
@@ -67,7 +81,14 @@ public sealed class EngineLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last lines did not fit on a full disk; the console had them.
+            }
             _file = null;
         }
     }

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.GameServices;
 
@@ -7,15 +8,28 @@ public static class GameServicesSettings
 {
     public const string File = "settings/game-services.json";
 
+    /// <summary>The running engine's file; empty when the content has none.</summary>
+    public static GameServicesFile Load() => Load(Engine.Engine.Require().Content.Root);
+
+    public static GameServicesFile Load(string contentRoot) =>
+        SettingsFile.Load(contentRoot, File, SettingsJson.Default.GameServicesFile) ?? new GameServicesFile();
+
     /// <summary>The one achievement that every bonus area's end reports; empty when the file has none.</summary>
-    public static string BonusAchievement
+    public static string BonusAchievement => Load().BonusAchievement;
+
+    /// <summary>The achievements a player is shown, in the file's order: "achievements" less
+    /// those of "developmentOnly". A broken file shows none, with its error logged.</summary>
+    public static List<string> PlayerAchievements()
     {
-        get
+        try
         {
-            string path = Engine.Engine.Require().Content.PathOf(File);
-            if (!System.IO.File.Exists(path)) return "";
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(path));
-            return doc.RootElement.TryGetProperty("bonusAchievement", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "";
+            var file = Load();
+            return [.. file.Achievements.Where(id => !file.DevelopmentOnly.Contains(id))];
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"{e.Message}; no achievements to show");
+            return new List<string>();
         }
     }
 }

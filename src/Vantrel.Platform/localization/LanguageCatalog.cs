@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text.Json;
+using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.Localization;
 
@@ -56,55 +55,23 @@ public sealed class LanguageCatalog
         return null;
     }
 
-    /// <summary>Reads the catalog; a mistake throws <see cref="FormatException"/> naming it.</summary>
-    public static LanguageCatalog Parse(string json)
+    /// <summary>The catalog of the content folder; a missing or bad file is a
+    /// <see cref="ContentException"/> naming the file and the field.</summary>
+    public static LanguageCatalog Load(string contentRoot) =>
+        From(SettingsFile.Load(contentRoot, FileName, SettingsJson.Default.LanguagesFile) ?? throw new ContentException(FileName, "the file does not exist"));
+
+    /// <summary>Reads the catalog from JSON text as if it were the content's file (tests, tools).</summary>
+    public static LanguageCatalog Parse(string json) =>
+        From(SettingsFile.Checked(SettingsFile.Parse(json, FileName, SettingsJson.Default.LanguagesFile), FileName));
+
+    private static LanguageCatalog From(LanguagesFile file)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = doc.RootElement;
         var families = new Dictionary<string, FontFamilyInfo>(StringComparer.Ordinal);
-        foreach (var f in Required(root, "fonts").EnumerateObject())
-        {
-            var patterns = Required(f.Value, "patterns").EnumerateArray().Select(p => p.GetString() ?? "").ToList();
-            if (patterns.Count == 0) throw new FormatException($"fonts.{f.Name}: needs at least one pattern");
-            families[f.Name] = new FontFamilyInfo(f.Name, patterns, ReadRanges(Required(f.Value, "ranges"), $"fonts.{f.Name}"));
-        }
-        var languages = new List<LanguageInfo>();
-        foreach (var l in Required(root, "languages").EnumerateArray())
-        {
-            string name = Required(l, "name").GetString() ?? "";
-            string font = Required(l, "font").GetString() ?? "";
-            if (!IsPlainName(name)) throw new FormatException($"languages: \"{name}\" is not a plain name (letters only)");
-            if (!families.ContainsKey(font)) throw new FormatException($"languages.{name}: no font family {font}");
-            languages.Add(new LanguageInfo(name, Required(l, "native").GetString() ?? name, font));
-        }
-        string def = Required(root, "default").GetString() ?? "";
-        if (!languages.Any(l => l.Name == def)) throw new FormatException($"default: {def} is not a listed language");
-        return new LanguageCatalog(def, languages, families, ReadRanges(Required(root, "alwaysLoaded"), "alwaysLoaded"));
+        foreach (var (name, f) in file.Fonts) families[name] = new FontFamilyInfo(name, f.Patterns, Ranges(f.Ranges));
+        var languages = file.Languages.Select(l => new LanguageInfo(l.Name, l.Native ?? l.Name, l.Font)).ToList();
+        return new LanguageCatalog(file.Default, languages, families, Ranges(file.AlwaysLoaded));
     }
 
-    // Language names become file names, so only letters are accepted.
-    private static bool IsPlainName(string s) => s.Length > 0 && s.All(char.IsAsciiLetter);
-
-    private static JsonElement Required(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? v : throw new FormatException($"missing \"{name}\"");
-
-    /// <summary>Ranges written "0020-007E" (hexadecimal code points, inclusive) or "3000".</summary>
-    private static List<(int, int)> ReadRanges(JsonElement list, string where)
-    {
-        var ranges = new List<(int, int)>();
-        foreach (var r in list.EnumerateArray())
-        {
-            string s = r.GetString() ?? "";
-            var parts = s.Split('-');
-            if (parts.Length is < 1 or > 2
-                || !int.TryParse(parts[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int first)
-                || !int.TryParse(parts[^1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int last)
-                || last < first)
-            {
-                throw new FormatException($"{where}: \"{s}\" is not a range such as \"0020-007E\"");
-            }
-            ranges.Add((first, last));
-        }
-        return ranges;
-    }
+    private static List<(int, int)> Ranges(List<string> written) =>
+        [.. written.Select(r => LanguagesFile.TryRange(r, out var range) ? range : throw new InvalidOperationException($"unchecked range {r}"))];
 }

@@ -26,7 +26,7 @@ public sealed class LocalizationService : IFontProvider
     private LocalizationService(Engine.Engine engine)
     {
         _engine = engine;
-        Catalog = LanguageCatalog.Parse(File.ReadAllText(engine.Content.PathOf(LanguageCatalog.FileName)));
+        Catalog = LanguageCatalog.Load(engine.Content.Root);
         _current = Catalog.DefaultLanguage;
         if (engine.Store.HasKey(StoreKey))
         {

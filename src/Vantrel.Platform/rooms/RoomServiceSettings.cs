@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantrel.Platform.Engine.Content;
 using Vantrel.Rooms.Server;
 
 namespace Vantrel.Platform.Rooms;
@@ -44,12 +45,14 @@ public sealed class RoomServiceSettings
     public static RoomServiceSettings Load(string contentRoot, List<string> problems)
     {
         var settings = new RoomServiceSettings();
-        var path = Path.Combine(contentRoot, File);
-        if (System.IO.File.Exists(path))
-            settings.ReadFile(path, problems);
+        settings.ReadFile(contentRoot, problems);
         settings.ApplyEnvironment(Environment.GetEnvironmentVariable(ServerVariable), Environment.GetEnvironmentVariable(PortVariable), problems);
         return settings;
     }
+
+    /// <summary>Refuses a settings file with any mistake, naming the file and the field.</summary>
+    public static void CheckFile(string contentRoot) =>
+        SettingsFile.Load(contentRoot, File, SettingsJson.Default.RoomsSettingsFile);
 
     internal void ApplyEnvironment(string? server, string? port, List<string> problems)
     {
@@ -61,7 +64,9 @@ public sealed class RoomServiceSettings
                     RegionAddresses[region] = server;
             }
             else
+            {
                 problems.Add($"{ServerVariable}: expected host:port, got \"{server}\"");
+            }
         }
         if (!string.IsNullOrWhiteSpace(port))
         {
@@ -72,84 +77,42 @@ public sealed class RoomServiceSettings
         }
     }
 
-    private void ReadFile(string path, List<string> problems)
+    // A bad entry is reported and skipped; the rest of the file still applies.
+    private void ReadFile(string contentRoot, List<string> problems)
     {
+        RoomsSettingsFile? file;
         try
         {
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (root.TryGetProperty("preferredRegion", out var preferred))
-            {
-                if (preferred.ValueKind == JsonValueKind.String && Array.IndexOf(ServerSettings.KnownRegions, preferred.GetString()) >= 0)
-                    PreferredRegion = preferred.GetString()!;
-                else
-                    problems.Add($"{File}: preferredRegion: expected one of {string.Join(", ", ServerSettings.KnownRegions)}");
-            }
-            if (root.TryGetProperty("embeddedPort", out var port))
-            {
-                if (port.TryGetInt32(out var number) && number is >= 0 and <= 65535)
-                    EmbeddedPort = number;
-                else
-                    problems.Add($"{File}: embeddedPort: expected a port 0 to 65535");
-            }
-            if (root.TryGetProperty("serializationRate", out var rate))
-            {
-                if (rate.TryGetInt32(out var perSecond) && perSecond is > 0 and <= 60)
-                    SerializationRate = perSecond;
-                else
-                    problems.Add($"{File}: serializationRate: expected 1 to 60 per second");
-            }
-            if (root.TryGetProperty("regions", out var regions) && regions.ValueKind == JsonValueKind.Object)
-                ReadRegions(regions, problems);
-            if (root.TryGetProperty("networkTemplates", out var templates))
-                ReadNetworkTemplates(templates, problems);
+            file = SettingsFile.Read(contentRoot, File, SettingsJson.Default.RoomsSettingsFile);
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (ContentException e)
         {
-            problems.Add($"{File}: {e.Message}");
-        }
-    }
-
-    private void ReadRegions(JsonElement regions, List<string> problems)
-    {
-        foreach (var entry in regions.EnumerateObject())
-        {
-            if (Array.IndexOf(ServerSettings.KnownRegions, entry.Name) < 0)
-            {
-                problems.Add($"{File}: regions.{entry.Name}: unknown region");
-                continue;
-            }
-            if (entry.Value.ValueKind == JsonValueKind.Null || entry.Value.GetString() is "")
-                continue;
-            var address = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : string.Empty;
-            if (IsAddress(address))
-                RegionAddresses[entry.Name] = address;
-            else
-                problems.Add($"{File}: regions.{entry.Name}: expected host:port or null");
-        }
-    }
-
-    private void ReadNetworkTemplates(JsonElement templates, List<string> problems)
-    {
-        if (templates.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{File}: networkTemplates: expected an object of template name to count per player");
+            problems.AddRange(e.Errors.Select(error => $"{File}: {error}"));
             return;
         }
-        var read = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var entry in templates.EnumerateObject())
+        if (file == null) return;
+        var check = new SettingsCheck();
+        file.Check(check);
+        problems.AddRange(check.Errors.Select(error => $"{File}: {error}"));
+        if (file.PreferredRegion != null && !check.Failed("preferredRegion")) PreferredRegion = file.PreferredRegion;
+        if (file.EmbeddedPort is int port && !check.Failed("embeddedPort")) EmbeddedPort = port;
+        if (file.SerializationRate is int rate && !check.Failed("serializationRate")) SerializationRate = rate;
+        foreach (var (region, address) in file.Regions)
         {
-            if (!RoomService.IsTemplateName(entry.Name))
-                problems.Add($"{File}: networkTemplates.{entry.Name}: a template name is letters, digits, '_' and '-'");
-            else if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var count) || count < 1)
-                problems.Add($"{File}: networkTemplates.{entry.Name}: expected a count of 1 or more per player");
-            else
-                read[entry.Name] = count;
+            if (!string.IsNullOrEmpty(address) && !check.Failed($"regions.{region}")) RegionAddresses[region] = address;
         }
-        NetworkTemplates = read;
+        if (file.NetworkTemplates is { ValueKind: JsonValueKind.Object } templates)
+        {
+            var read = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var entry in templates.EnumerateObject())
+            {
+                if (!check.Failed($"networkTemplates.{entry.Name}")) read[entry.Name] = entry.Value.GetInt32();
+            }
+            NetworkTemplates = read;
+        }
     }
 
-    private static bool IsAddress(string address)
+    internal static bool IsAddress(string address)
     {
         var colon = address.LastIndexOf(':');
         return colon > 0 && int.TryParse(address.AsSpan(colon + 1), out var port) && port is > 0 and <= 65535;

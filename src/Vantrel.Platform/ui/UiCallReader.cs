@@ -69,7 +69,7 @@ internal static class UiCallReader
         ctx.FillLater(ctx.Reference(target, typeof(GameObject), $"{where}.target"), v =>
         {
             call.Target = (GameObject?)v;
-            if (!call.TryResolve(out _, out _, out string why)) ctx.Error(where, $"{call.Method}: {why}");
+            if (!call.TryResolve(out _, out _, out string why, ctx.Library.Components)) ctx.Error(where, $"{call.Method}: {why}");
         });
         value = call;
         return true;
@@ -91,7 +91,9 @@ internal static class UiCallReader
                 string raw = arg.GetRawText();
                 call.ArgKind = raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0 ? UiArgKind.Float : UiArgKind.Int;
                 call.NumberArg = arg.GetDouble();
-                return true;
+                if (double.IsFinite(call.NumberArg)) return true;
+                ctx.Error($"{where}.arg", $"{raw} is not a finite number");
+                return false;
             case JsonValueKind.Object when arg.TryGetProperty("object", out var path) && path.ValueKind == JsonValueKind.String:
                 call.ArgKind = UiArgKind.Object;
                 call.StringArg = path.GetString()!;

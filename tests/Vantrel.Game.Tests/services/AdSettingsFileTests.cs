@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Vantrel.Game.Services;
 using Vantrel.Platform.Ads;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Automation;
 using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Game.Tests.Services;
@@ -37,6 +38,18 @@ public partial class AdSettingsFileTests
     {
         var e = Assert.Throws<ContentException>(() => StandInAdSettings.Parse("""{"standIn":{"loadSeconds":-1}}""", "settings/ads.json"));
         Assert.Contains("standIn.loadSeconds", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_placement_the_game_does_not_know_stops_the_start_naming_the_file_and_field()
+    {
+        using var copy = new ContentCopy("vantrel-ads-");
+        string ads = Path.Combine(copy.Root, StandInAdSettings.File);
+        File.WriteAllText(ads, File.ReadAllText(ads).Replace("\"UnlockSkin\"", "\"UnlockSkins\"", StringComparison.Ordinal));
+        var options = RunOptions.Parse(new[] { "--headless", "--frames", "1", "--data-dir", Path.Combine(copy.Root, "data") });
+        var e = Assert.Throws<RunOptionsException>(() => GameRun.Prepare(options, copy.Root, GameContent.ComponentAssemblies, GameContent.ContentChecks));
+        Assert.Contains("settings/ads.json: rewardedAds[1].placement: expected one of", e.Message, StringComparison.Ordinal);
+        Assert.Contains("got \"UnlockSkins\"", e.Message, StringComparison.Ordinal);
     }
 
     [GeneratedRegex("^[A-Za-z0-9_]{86}$")]

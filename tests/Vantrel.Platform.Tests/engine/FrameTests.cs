@@ -44,6 +44,18 @@ public class FrameTests
         Assert.Contains(host.Engine.Log.Lines, l => l.Contains("broken on purpose"));
     }
 
+    [Fact]
+    public void A_failing_start_is_logged_with_its_object_and_component_and_the_game_goes_on()
+    {
+        using var host = new GameHost(new GameHostOptions { RethrowCallbackErrors = false });
+        new GameObject("Bad").AddComponent<StartThrower>();
+        var ok = new GameObject("Ok").AddComponent<Recorder>();
+        host.Step(3);
+        Assert.Equal(3, ok.Updates);
+        Assert.Equal(1, host.Engine.CallbackErrors);
+        Assert.Contains(host.Engine.Log.Lines, l => l.Contains("Bad (StartThrower)") && l.Contains("start broken on purpose"));
+    }
+
     private sealed class DeltaProbe : Component
     {
         public float FixedDelta;
@@ -52,6 +64,11 @@ public class FrameTests
         protected internal override void FixedUpdate() => FixedDelta = Time.DeltaTime;
 
         protected internal override void Update() => FrameDelta = Time.DeltaTime;
+    }
+
+    private sealed class StartThrower : Component
+    {
+        protected internal override void Start() => throw new InvalidOperationException("start broken on purpose");
     }
 
     private sealed class Thrower : Component

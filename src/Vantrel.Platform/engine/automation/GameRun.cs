@@ -23,7 +23,8 @@ public sealed class RunBackends
 
 /// <summary>
 /// One run of the game as the command line asks: check the files, start the engine, load the
-/// scene, step frames until the frame count or the window's close, then write the report.
+/// scene, step frames until the frame count, the window's close or a stop request, then shut the
+/// engine down (a room is left there) and write the report.
 /// </summary>
 public sealed class GameRun
 {
@@ -34,6 +35,7 @@ public sealed class GameRun
     private readonly InputScript? _script;
     private readonly BuildEntry _scene;
     private readonly IReadOnlyList<Assembly> _components;
+    private volatile bool _stopRequested;
 
     private GameRun(RunOptions options, string dataDirectory, InputScript? script, BuildEntry scene, IReadOnlyList<Assembly> components)
     {
@@ -46,14 +48,18 @@ public sealed class GameRun
 
     /// <summary>Checks every file and name the options give before any window opens.</summary>
     /// <param name="components">Assemblies whose components the content names, beside the platform's own.</param>
+    /// <param name="contentChecks">The game's own checks of its settings, each given the content folder;
+    /// each throws a <see cref="ContentException"/> for a mistake.</param>
     /// <exception cref="RunOptionsException">A file or name is wrong; the message says which.</exception>
-    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null)
+    public static GameRun Prepare(RunOptions options, string? contentRoot = null, IReadOnlyList<Assembly>? components = null, IReadOnlyList<Action<string>>? contentChecks = null)
     {
         ContentLibrary content;
+        InputBindings? bindings;
         try
         {
             content = new ContentLibrary(contentRoot ?? ContentLibrary.FindContentRoot());
-            _ = content.BuildList;
+            bindings = SettingsChecks.CheckAll(content);
+            foreach (var check in contentChecks ?? []) check(content.Root);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or ContentException or IOException)
         {
@@ -67,6 +73,7 @@ public sealed class GameRun
             try
             {
                 script = InputScript.Load(options.InputFile);
+                if (bindings != null) script.CheckNames(bindings, options.InputFile);
             }
             catch (ContentException e)
             {
@@ -75,14 +82,9 @@ public sealed class GameRun
         }
         if (options.GamepadDatabase != null && !File.Exists(options.GamepadDatabase)) throw new RunOptionsException($"--gamepad-db: no file {options.GamepadDatabase}");
         string data = new DataPaths(options.DataDirectory).DataDirectory;
-        try
-        {
-            Directory.CreateDirectory(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RunOptionsException($"--data-dir: cannot use {data}: {e.Message}");
-        }
+        // In a window the game plays on and tells the player that progress cannot be saved.
+        string? unwritable = DataFolderProblem(data);
+        if (unwritable != null && options.Headless) throw new RunOptionsException($"--data-dir: {unwritable}");
         foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (file == null) continue;
@@ -91,6 +93,10 @@ public sealed class GameRun
         }
         return new GameRun(options, data, script, scene, components ?? []);
     }
+
+    /// <summary>Ends the run after the frame being stepped, as closing the window does. Safe from
+    /// any thread (a signal handler's).</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Frames stepped by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -112,6 +118,7 @@ public sealed class GameRun
         };
         var audio = backends.Audio ?? new NullAudio();
         hostOptions.Setup.Add(e => e.AddSystem(new AudioSystem(audio)));
+        hostOptions.Setup.Add(e => e.AddSystem(new Ui.StoreNoticeBanner(e)));
         using var host = new GameHost(hostOptions);
         var engine = host.Engine;
         engine.Display.Fullscreen = _options.Fullscreen;
@@ -124,7 +131,7 @@ public sealed class GameRun
         int limit = _options.Frames ?? int.MaxValue;
         bool captured = false;
         FramesRun = 0;
-        while (FramesRun < limit && !engine.Window.CloseRequested)
+        while (FramesRun < limit && !engine.Window.CloseRequested && !engine.QuitRequested && !_stopRequested)
         {
             bool last = FramesRun + 1 == limit;
             if (last && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
@@ -136,7 +143,7 @@ public sealed class GameRun
             host.StepFrame(FramesRun == 0 && _options.FixedDelta == null ? DefaultDelta : dt);
             FramesRun++;
         }
-        // Closed before the frame count: draw one more frame to have a picture to save.
+        // Closed or quit before the frame count: draw one more frame to have a picture to save.
         if (!captured && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
         {
             backends.CaptureNextFrame(_options.ScreenshotFile);
@@ -146,6 +153,19 @@ public sealed class GameRun
         engine.Log.Info($"vantrel: ran {FramesRun} frames");
         if (_options.ReportFile != null) File.WriteAllText(_options.ReportFile, RunReport.Build(engine, FramesRun));
         return engine.CallbackErrors > 0 && _options.Frames != null ? 1 : 0;
+    }
+
+    private static string? DataFolderProblem(string data)
+    {
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot use {data}: {e.Message}";
+        }
+        return Storage.StoreFile.FolderWritable(data) ? null : $"cannot write to {data}: saved progress and the log need a writable folder";
     }
 
     private static BuildEntry FindScene(ContentLibrary content, string? scene)

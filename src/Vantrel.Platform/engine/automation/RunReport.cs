@@ -8,6 +8,8 @@ namespace Vantrel.Platform.Engine.Automation;
 /// The JSON written by --report at exit: <c>scene</c>, <c>frames</c>, <c>log</c> (lines),
 /// <c>saved</c> (keys written, sorted), and <c>player</c> {position, velocity, grounded,
 /// activities} when a component implementing <see cref="IPlayerReport"/> is in the scene.
+/// A value that is not a finite number is written as the text "NaN", "Infinity" or "-Infinity"
+/// (JSON has no such numbers), and <c>nonFinite</c> lists where each is.
 /// </summary>
 public static class RunReport
 {
@@ -26,17 +28,24 @@ public static class RunReport
             foreach (var key in engine.Store.WrittenKeys.Order(StringComparer.Ordinal)) w.WriteStringValue(key);
             w.WriteEndArray();
             var player = engine.Lifecycle.FindObjectOfType<IPlayerReport>(includeInactive: false);
-            if (player != null) WritePlayer(w, player.Snapshot());
+            var nonFinite = new List<string>();
+            if (player != null) WritePlayer(w, player.Snapshot(), nonFinite);
+            if (nonFinite.Count > 0)
+            {
+                w.WriteStartArray("nonFinite");
+                foreach (var field in nonFinite) w.WriteStringValue(field);
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WritePlayer(Utf8JsonWriter w, PlayerSnapshot p)
+    private static void WritePlayer(Utf8JsonWriter w, PlayerSnapshot p, List<string> nonFinite)
     {
         w.WriteStartObject("player");
-        WriteVector(w, "position", p.Position);
-        WriteVector(w, "velocity", p.Velocity);
+        WriteVector(w, "player.position", p.Position, nonFinite);
+        WriteVector(w, "player.velocity", p.Velocity, nonFinite);
         w.WriteBoolean("grounded", p.Grounded);
         w.WriteStartArray("activities");
         foreach (var a in p.Activities) w.WriteStringValue(a);
@@ -44,15 +53,23 @@ public static class RunReport
         w.WriteEndObject();
     }
 
-    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
+    private static void WriteVector(Utf8JsonWriter w, string field, Vector3 v, List<string> nonFinite)
     {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(Finite(v.X));
-        w.WriteNumberValue(Finite(v.Y));
-        w.WriteNumberValue(Finite(v.Z));
+        w.WriteStartArray(field[(field.LastIndexOf('.') + 1)..]);
+        WriteNumber(w, $"{field}[0]", v.X, nonFinite);
+        WriteNumber(w, $"{field}[1]", v.Y, nonFinite);
+        WriteNumber(w, $"{field}[2]", v.Z, nonFinite);
         w.WriteEndArray();
     }
 
-    // JSON has no NaN or infinity; a broken vector still gives a readable report.
-    private static double Finite(float f) => float.IsFinite(f) ? Math.Round(f, 5) : 0.0;
+    private static void WriteNumber(Utf8JsonWriter w, string field, float f, List<string> nonFinite)
+    {
+        if (float.IsFinite(f))
+        {
+            w.WriteNumberValue(Math.Round(f, 5));
+            return;
+        }
+        w.WriteStringValue(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
+        nonFinite.Add(field);
+    }
 }

@@ -199,46 +199,19 @@ public sealed class ContentLibrary
 
     private IReadOnlyList<BuildEntry> ReadBuildList()
     {
-        string full = PathOf(BuildListFile);
-        JsonDocument doc;
-        try
+        var file = SettingsFile.Load(Root, BuildListFile, SettingsJson.Default.BuildListFile)
+            ?? throw new ContentException(BuildListFile, "the file does not exist");
+        var errors = new List<string>();
+        var list = new List<BuildEntry>();
+        for (int i = 0; i < file.Scenes.Count; i++)
         {
-            doc = JsonDocument.Parse(File.ReadAllText(full), _jsonOptions);
+            var s = file.Scenes[i];
+            if (s.File == null) continue;
+            if (!File.Exists(PathOf(s.File))) errors.Add($"scenes[{i}] ({s.Name}): the file {s.File} does not exist");
+            else list.Add(new BuildEntry(i, s.Name!, s.File));
         }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            throw new ContentException(BuildListFile, $"cannot be read: {e.Message}");
-        }
-        using (doc)
-        {
-            var errors = new List<string>();
-            var list = new List<BuildEntry>();
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
-            {
-                throw new ContentException(BuildListFile, "expected {\"scenes\": [{\"name\": ..., \"file\": ...}]}");
-            }
-            int i = 0;
-            var names = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var s in scenes.EnumerateArray())
-            {
-                string? name = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
-                string? file = s.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString() : null;
-                // A planned entry holds its build index for a scene not made yet, so the indices
-                // after it keep their meaning.
-                bool planned = s.TryGetProperty("planned", out var p) && p.ValueKind == JsonValueKind.True;
-                if (planned && file == null && !string.IsNullOrEmpty(name))
-                {
-                    if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
-                }
-                else if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) errors.Add($"scenes[{i}]: needs a name and a file (or \"planned\": true and no file)");
-                else if (!names.Add(name)) errors.Add($"scenes[{i}]: the name {name} is used twice");
-                else if (!File.Exists(PathOf(file))) errors.Add($"scenes[{i}] ({name}): the file {file} does not exist");
-                else list.Add(new BuildEntry(i, name, file));
-                i++;
-            }
-            if (errors.Count > 0) throw new ContentException(BuildListFile, errors);
-            _buildIndexCount = i;
-            return list;
-        }
+        if (errors.Count > 0) throw new ContentException(BuildListFile, errors);
+        _buildIndexCount = file.Scenes.Count;
+        return list;
     }
 }

@@ -122,8 +122,15 @@ internal static class ObjectBuilder
                     if (ValueReader.TryRead(v, typeof(Quaternion), ctx, $"{path}: rotation", out var rot)) obj.Transform.LocalRotation = (Quaternion)rot!;
                     break;
                 case "scale":
-                    if (v.ValueKind == JsonValueKind.Number) obj.Transform.LocalScale = new Vector3(v.GetSingle());
-                    else if (ValueReader.TryRead(v, typeof(Vector3), ctx, $"{path}: scale", out var sc)) obj.Transform.LocalScale = (Vector3)sc!;
+                    if (v.ValueKind == JsonValueKind.Number)
+                    {
+                        if (ValueReader.TryRead(v, typeof(float), ctx, $"{path}: scale", out var uniform)) obj.Transform.LocalScale = new Vector3((float)uniform!);
+                    }
+                    else if (ValueReader.TryRead(v, typeof(Vector3), ctx, $"{path}: scale", out var sc))
+                    {
+                        obj.Transform.LocalScale = (Vector3)sc!;
+                    }
+
                     break;
             }
         }

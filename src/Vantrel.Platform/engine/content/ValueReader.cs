@@ -55,7 +55,7 @@ internal static class ValueReader
         if (type == typeof(float) || type == typeof(double))
         {
             if (json.ValueKind != JsonValueKind.Number) return Fail(ctx, where, "a number", json);
-            double d = json.GetDouble();
+            if (!FiniteNumber(json, type == typeof(float), ctx, where, out double d)) return false;
             value = type == typeof(float) ? (object)(float)d : d;
             return true;
         }
@@ -178,7 +178,8 @@ internal static class ValueReader
         foreach (var e in json.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) return Fail(ctx, where, $"a list of {n} numbers", json);
-            f[i++] = e.GetSingle();
+            if (!FiniteNumber(e, asFloat: true, ctx, $"{where}[{i}]", out double d)) return false;
+            f[i++] = (float)d;
         }
         value = make(f);
         return true;
@@ -222,12 +223,30 @@ internal static class ValueReader
             foreach (var e in json.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Number) return Fail(ctx, where, "a colour", json);
-                f[i++] = e.GetSingle();
+                if (!FiniteNumber(e, asFloat: true, ctx, $"{where}[{i}]", out double d)) return false;
+                f[i++] = (float)d;
             }
             value = new Color(f[0], f[1], f[2], f[3]);
             return true;
         }
         return Fail(ctx, where, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1", json);
+    }
+
+    // JSON reads 1e400 as infinity, and 1e39 fits a double but not a float: both are mistakes.
+    private static bool FiniteNumber(JsonElement json, bool asFloat, ReadContext ctx, string where, out double value)
+    {
+        value = json.GetDouble();
+        if (!double.IsFinite(value))
+        {
+            ctx.Error(where, $"{json.GetRawText()} is not a finite number");
+            return false;
+        }
+        if (asFloat && Math.Abs(value) > float.MaxValue)
+        {
+            ctx.Error(where, $"{json.GetRawText()} is out of range for a float (at most {float.MaxValue:R})");
+            return false;
+        }
+        return true;
     }
 
     private static bool Fail(ReadContext ctx, string where, string expected, JsonElement got)

@@ -148,6 +148,14 @@ public sealed class InputBindings
                         break;
                     }
                     float v = p.Value.GetSingle();
+                    // A negative sensitivity turns the axis round.
+                    float max = p.Name == "sensitivity" ? 100f : p.Name == "deadZone" ? 1f : 1000f;
+                    float min = p.Name == "sensitivity" ? -max : 0f;
+                    if (!float.IsFinite(v) || v < min || v > max)
+                    {
+                        errors.Add($"{where}.{p.Name}: expected a number from {min} to {max}, got {p.Value.GetRawText()}");
+                        break;
+                    }
                     if (p.Name == "sensitivity") axis.Sensitivity = v;
                     else if (p.Name == "deadZone") axis.DeadZone = v;
                     else axis.KeySpeed = v;

@@ -69,11 +69,20 @@ public sealed class InputScript
                 continue;
             }
             string Arg(int k) => k < parts.Length ? parts[k] : "";
-            bool Num(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+            bool Num(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+            string? bad = parts.Skip(2).FirstOrDefault(p => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && !float.IsFinite(v));
+            if (bad != null)
+            {
+                errors.Add($"line {lineNo}: \"{bad}\" is not a finite number");
+                continue;
+            }
             switch (parts[1])
             {
                 case "press" or "release" when parts.Length == 3:
                     events.Add(new ScriptEvent(frame, parts[1] == "press" ? ScriptAction.Press : ScriptAction.Release, parts[2], 0, 0, lineNo));
+                    break;
+                case "axis" when parts.Length == 4 && Num(Arg(3), out float av) && Math.Abs(av) > 1f:
+                    errors.Add($"line {lineNo}: an axis goes from -1 to 1, got {Arg(3)}");
                     break;
                 case "axis" when parts.Length == 4 && Num(Arg(3), out float av):
                     events.Add(new ScriptEvent(frame, ScriptAction.Axis, parts[2], av, 0, lineNo));
@@ -95,6 +104,24 @@ public sealed class InputScript
         if (errors.Count > 0) throw new Content.ContentException(fileName, errors);
         events.Sort((a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
         return new InputScript(events);
+    }
+
+    /// <summary>Refuses a button or axis that <paramref name="bindings"/> does not name, with its line.</summary>
+    public void CheckNames(InputBindings bindings, string fileName)
+    {
+        var errors = new List<string>();
+        foreach (var e in _events)
+        {
+            if (e.Action is ScriptAction.Press or ScriptAction.Release && !bindings.Buttons.ContainsKey(e.Name))
+            {
+                errors.Add($"line {e.Line}: no button named {e.Name} (buttons: {string.Join(", ", bindings.Buttons.Keys)})");
+            }
+            else if (e.Action == ScriptAction.Axis && !bindings.Axes.ContainsKey(e.Name))
+            {
+                errors.Add($"line {e.Line}: no axis named {e.Name} (axes: {string.Join(", ", bindings.Axes.Keys)})");
+            }
+        }
+        if (errors.Count > 0) throw new Content.ContentException(fileName, errors);
     }
 
     /// <summary>Applies the events of <paramref name="frame"/> (and any skipped before it).</summary>

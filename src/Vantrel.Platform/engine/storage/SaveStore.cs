@@ -8,25 +8,61 @@ namespace Vantrel.Platform.Engine.Storage;
 /// two game processes may use one file at once. A read of an absent key, or of a key stored with
 /// another type, yields the caller's default; <see cref="HasKey"/> tells an absent key from a 0.
 /// </summary>
+/// <remarks>
+/// Nothing the disk does loses a value. A store that cannot be written (full disk, no
+/// permission, a folder in its place) is read into memory and never moved; a damaged one is kept
+/// aside byte for byte and every row that can still be read is carried into a fresh one; a write
+/// that fails during play stays in memory and is written again at the next write or
+/// <see cref="Save"/>. Each of these raises a <see cref="Notices">notice</see> for the player.
+/// </remarks>
 public sealed class SaveStore : IDisposable
 {
     private readonly object _gate = new();
     private readonly HashSet<string> _written = new(StringComparer.Ordinal);
+    private readonly List<StoreNotice> _notices = new();
+    private readonly PendingWrites _pending = new();
+    private readonly EngineLog _log;
     private readonly SqliteConnection _db;
     private SqliteCommand _get = null!;
     private SqliteCommand _set = null!;
-    private SqliteCommand _has = null!;
     private SqliteCommand _delete = null!;
+    private bool _failing;
 
-    private SaveStore(SqliteConnection db, EngineLog log, string? path)
+    private SaveStore(SqliteConnection db, EngineLog log, string? path, bool savesToFile)
     {
         _db = db;
+        _log = log;
         FilePath = path;
+        SavesToFile = savesToFile;
         Prepare();
     }
 
     /// <summary>The store's file; null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>False when the file could not be opened for writing and values live in memory only.</summary>
+    public bool SavesToFile { get; }
+
+    /// <summary>Writes kept in memory because the file refused them, to be written again.</summary>
+    public int PendingWriteCount
+    {
+        get
+        {
+            lock (_gate) return _pending.Count;
+        }
+    }
+
+    /// <summary>Rises with every notice, so a screen can tell a new one without allocating.</summary>
+    public int NoticeVersion { get; private set; }
+
+    /// <summary>What the player should be told, oldest first.</summary>
+    public IReadOnlyList<StoreNotice> Notices
+    {
+        get
+        {
+            lock (_gate) return _notices.ToArray();
+        }
+    }
 
     /// <summary>Keys written (set or deleted) since the store was opened, in no order.</summary>
     public IReadOnlyCollection<string> WrittenKeys
@@ -37,42 +73,50 @@ public sealed class SaveStore : IDisposable
         }
     }
 
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that cannot be
-    /// read as a store is moved aside, kept, and replaced by a fresh one; the log says so.</summary>
-    public static SaveStore Open(string path, EngineLog log)
+    /// <summary>Opens (or creates) the store at <paramref name="path"/>; see the remarks for
+    /// what happens when the file cannot be used.</summary>
+    public static SaveStore Open(string path, EngineLog log) => Open(path, log, afterConnect: null);
+
+    /// <summary>As <see cref="Open(string, EngineLog)"/>; <paramref name="afterConnect"/> runs on
+    /// every connection opened for writing, before anything is read (fault tests).</summary>
+    internal static SaveStore Open(string path, EngineLog log, Action<SqliteConnection>? afterConnect)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        path = Path.GetFullPath(path);
         try
         {
-            return new SaveStore(OpenFile(path), log, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
-            SqliteConnection.ClearAllPools();
-            MoveIfPresent(path, aside);
-            MoveIfPresent(path + "-wal", aside + "-wal");
-            MoveIfPresent(path + "-shm", aside + "-shm");
-            log.Warning($"The save store {path} could not be read ({e.SqliteErrorCode}: {e.Message}); it was moved to {aside} and a new store was started.");
-            return new SaveStore(OpenFile(path), log, path);
+            return ReadOnlyCopy(path, log, StoreFile.Classify(e, path), e.Message);
+        }
+        // Opening and repairing happen under one lock, so no game opens the file while another
+        // moves it aside, and two games finding one damaged store repair it once.
+        using var guard = RepairLock.TryTake(path);
+        try
+        {
+            return new SaveStore(StoreFile.OpenWritable(path, afterConnect), log, path, savesToFile: true);
+        }
+        catch (Exception e) when (StoreFile.IsDamage(e))
+        {
+            return Repair(path, log, e, afterConnect);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return ReadOnlyCopy(path, log, StoreFile.Classify(e, path), e.Message);
         }
     }
 
     /// <summary>A store that lives only as long as the process.</summary>
-    public static SaveStore InMemory(EngineLog log)
-    {
-        var db = new SqliteConnection("Data Source=:memory:");
-        db.Open();
-        CreateSchema(db);
-        return new SaveStore(db, log, null);
-    }
+    public static SaveStore InMemory(EngineLog log) => new(NewMemoryDb(), log, null, savesToFile: false);
 
     public bool HasKey(string key)
     {
         lock (_gate)
         {
-            _has.Parameters[0].Value = key;
-            return _has.ExecuteScalar() != null;
+            if (_pending.TryGet(key, out var p)) return p.Kind != 0;
+            if (_pending.Cleared) return false;
+            return Row(key) != null;
         }
     }
 
@@ -85,53 +129,42 @@ public sealed class SaveStore : IDisposable
     public string GetString(string key, string defaultValue = "") =>
         Read(key, ValueKind.String) is string v ? v : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, ValueKind.Int, (long)value);
+    public void SetInt(string key, int value) => Write(key, (long)ValueKind.Int, (long)value);
 
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Cannot store {value} under \"{key}\".");
-        Write(key, ValueKind.Float, (double)value);
+        Write(key, (long)ValueKind.Float, (double)value);
     }
 
-    public void SetString(string key, string value) => Write(key, ValueKind.String, value ?? throw new ArgumentNullException(nameof(value)));
+    public void SetString(string key, string value) => Write(key, (long)ValueKind.String, value ?? throw new ArgumentNullException(nameof(value)));
 
-    public void DeleteKey(string key)
-    {
-        lock (_gate)
-        {
-            _delete.Parameters[0].Value = key;
-            _delete.ExecuteNonQuery();
-            _written.Add(key);
-        }
-    }
+    public void DeleteKey(string key) => Write(key, 0, null);
 
     public void DeleteAll()
     {
         lock (_gate)
         {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = "SELECT key FROM kv";
-            using (var r = cmd.ExecuteReader())
-            {
-                while (r.Read()) _written.Add(r.GetString(0));
-            }
-            cmd.CommandText = "DELETE FROM kv";
-            cmd.ExecuteNonQuery();
+            foreach (var k in AllKeys()) _written.Add(k);
+            _pending.ClearAll();
+            Flush();
         }
     }
 
-    /// <summary>Every set is already committed; kept for callers that save explicitly.</summary>
-    public void Save()
+    /// <summary>Writes again what the file refused before (a level's end calls this); true when
+    /// nothing is left waiting.</summary>
+    public bool Save()
     {
+        lock (_gate) return Flush();
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
+            if (!Flush()) _log.Error($"The save store {FilePath} still refuses writes; {_pending.Count} values written during this run are lost: {string.Join(", ", _pending.Keys)}");
             _get.Dispose();
             _set.Dispose();
-            _has.Dispose();
             _delete.Dispose();
             _db.Dispose();
         }
@@ -141,79 +174,176 @@ public sealed class SaveStore : IDisposable
     {
         lock (_gate)
         {
-            _get.Parameters[0].Value = key;
-            using var r = _get.ExecuteReader();
-            if (!r.Read()) return null;
-            if (r.GetInt32(0) != (int)kind) return null;
-            return kind switch
-            {
-                ValueKind.Int => r.GetInt64(1),
-                ValueKind.Float => r.GetDouble(1),
-                _ => r.GetString(1),
-            };
+            StoredRow? row;
+            if (_pending.TryGet(key, out var p)) row = p.Kind == 0 ? null : new StoredRow(key, p.Kind, p.Value!);
+            else row = _pending.Cleared ? null : Row(key);
+            return row is { } r && r.Kind == (long)kind ? r.Value : null;
         }
     }
 
-    private void Write(string key, ValueKind kind, object value)
+    private StoredRow? Row(string key)
+    {
+        _get.Parameters[0].Value = key;
+        using var r = _get.ExecuteReader();
+        return r.Read() ? new StoredRow(key, r.GetInt64(0), r.GetValue(1)) : null;
+    }
+
+    // Kind 0 is a deletion.
+    private void Write(string key, long kind, object? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _set.Parameters[0].Value = key;
-            _set.Parameters[1].Value = (int)kind;
-            _set.Parameters[2].Value = value;
-            _set.ExecuteNonQuery();
+            _pending.Put(key, kind, value);
             _written.Add(key);
+            Flush();
         }
     }
 
-    private static SqliteConnection OpenFile(string path)
+    // Writes every waiting change in one transaction; on failure all of them stay waiting.
+    private bool Flush()
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 10,
-        }.ToString();
-        var db = new SqliteConnection(cs);
+        if (_pending.IsEmpty) return true;
         try
         {
-            db.Open();
-            Exec(db, "PRAGMA busy_timeout = 10000");
-            Exec(db, "PRAGMA journal_mode = WAL");
-            Exec(db, "PRAGMA synchronous = FULL");
-            CreateSchema(db);
-            using var check = db.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            string? verdict = check.ExecuteScalar() as string;
-            if (verdict != "ok") throw new SqliteException($"quick check says: {verdict}", 11);
-            using var probe = db.CreateCommand();
-            probe.CommandText = "SELECT count(*) FROM kv";
-            probe.ExecuteScalar();
-            return db;
+            using var tx = _db.BeginTransaction();
+            if (_pending.Cleared) StoreFile.Exec(_db, "DELETE FROM kv");
+            foreach (var (key, change) in _pending.Changes)
+            {
+                var cmd = change.Kind == 0 ? _delete : _set;
+                cmd.Transaction = tx;
+                cmd.Parameters[0].Value = key;
+                if (change.Kind != 0)
+                {
+                    cmd.Parameters[1].Value = change.Kind;
+                    cmd.Parameters[2].Value = change.Value;
+                }
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+            _pending.Clear();
+            if (_failing) _log.Info($"The save store {FilePath} takes writes again; every waiting value is written.");
+            _failing = false;
+            return true;
         }
-        catch
+        catch (Exception e) when (e is SqliteException or IOException)
         {
-            db.Dispose();
-            throw;
+            if (!_failing)
+            {
+                var problem = StoreFile.Classify(e, FilePath ?? "");
+                _log.Warning($"The save store {FilePath} refused a write ({e.Message}); {_pending.Count} values are kept in memory and written again later.");
+                AddNotice(new StoreNotice(StoreNoticeKind.WriteFailed, problem, e.Message));
+            }
+            _failing = true;
+            return false;
+        }
+        finally
+        {
+            _set.Transaction = null;
+            _delete.Transaction = null;
         }
     }
 
-    private static void CreateSchema(SqliteConnection db) =>
-        Exec(db, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY) STRICT");
-
-    private static void Exec(SqliteConnection db, string sql)
+    private List<string> AllKeys()
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        var keys = new List<string>(_pending.Keys);
+        if (_pending.Cleared) return keys;
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = "SELECT key FROM kv";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) keys.Add(r.GetString(0));
+        return keys;
+    }
+
+    private void AddNotice(StoreNotice notice)
+    {
+        lock (_gate)
+        {
+            _notices.Add(notice);
+            NoticeVersion++;
+        }
+    }
+
+    // The damaged file goes aside, with its side files, under a name no other move can take.
+    private static SaveStore Repair(string path, EngineLog log, Exception damage, Action<SqliteConnection>? afterConnect)
+    {
+        var rows = StoreFile.ReadRows(path, log);
+        string aside;
+        try
+        {
+            aside = MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), $"damaged ({damage.Message}) and cannot be moved aside: {e.Message}");
+        }
+        SaveStore fresh;
+        try
+        {
+            fresh = new SaveStore(StoreFile.OpenWritable(path, afterConnect), log, path, savesToFile: true);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), e.Message);
+        }
+        foreach (var row in rows) fresh._pending.Put(row.Key, row.Kind, row.Value);
+        fresh.Flush();
+        log.Warning($"The save store {path} was damaged ({damage.Message}); it was moved to {aside} and {rows.Count} values were carried into a new store.");
+        fresh.AddNotice(rows.Count > 0
+            ? new StoreNotice(StoreNoticeKind.Recovered, StoreProblem.None, $"{rows.Count} values recovered; the damaged file is {aside}")
+            : new StoreNotice(StoreNoticeKind.Reset, StoreProblem.None, $"nothing could be read; the damaged file is {aside}"));
+        return fresh;
+    }
+
+    private static string MoveAside(string path)
+    {
+        string stamp = $"{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}-{Environment.ProcessId}";
+        for (int attempt = 0; ; attempt++)
+        {
+            string aside = $"{path}.unreadable-{stamp}-{Guid.NewGuid().ToString("N")[..8]}";
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(aside) && attempt < 8)
+            {
+                continue;
+            }
+            foreach (string side in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(path + side)) File.Move(path + side, aside + side, overwrite: false);
+            }
+            return aside;
+        }
+    }
+
+    private static SaveStore ReadOnlyCopy(string path, EngineLog log, StoreProblem problem, string why)
+    {
+        var rows = File.Exists(path) ? StoreFile.ReadRows(path, log) : new List<StoredRow>();
+        return InMemoryCopy(rows, path, log, problem, why);
+    }
+
+    private static SaveStore InMemoryCopy(List<StoredRow> rows, string path, EngineLog log, StoreProblem problem, string why)
+    {
+        var store = new SaveStore(NewMemoryDb(), log, path, savesToFile: false);
+        foreach (var row in rows) store._pending.Put(row.Key, row.Kind, row.Value);
+        store.Flush();
+        log.Warning($"The save store {path} cannot be written ({why}); {rows.Count} values were read and progress is kept in memory only.");
+        store.AddNotice(new StoreNotice(StoreNoticeKind.CannotSave, problem, why));
+        return store;
+    }
+
+    private static SqliteConnection NewMemoryDb()
+    {
+        var db = new SqliteConnection("Data Source=:memory:");
+        db.Open();
+        StoreFile.CreateSchema(db);
+        return db;
     }
 
     private void Prepare()
     {
         _get = Command("SELECT kind, value FROM kv WHERE key = $k", "$k");
-        _has = Command("SELECT 1 FROM kv WHERE key = $k", "$k");
         _delete = Command("DELETE FROM kv WHERE key = $k", "$k");
         _set = Command("INSERT INTO kv (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$k", "$t", "$v");
     }
@@ -225,11 +355,6 @@ public sealed class SaveStore : IDisposable
         foreach (var n in names) cmd.Parameters.Add(new SqliteParameter(n, null));
         cmd.Prepare();
         return cmd;
-    }
-
-    private static void MoveIfPresent(string from, string to)
-    {
-        if (File.Exists(from)) File.Move(from, to);
     }
 
     private enum ValueKind

@@ -89,7 +89,7 @@ public class SaveStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("Skin"));
         var kept = Directory.GetFiles(_dir, "save.db.unreadable-*");
         Assert.NotEmpty(kept);
-        Assert.Contains(_log.Lines, l => l.Contains("could not be read") && l.Contains("moved to"));
+        Assert.Contains(_log.Lines, l => l.Contains("was damaged") && l.Contains("moved to"));
     }
 
     [Fact]
