@@ -35,7 +35,7 @@ public sealed class ByteRateTests : IDisposable
     [MemberData(nameof(Streams))]
     public void Big_messages_are_limited_by_their_bytes(string what, int arguments, int perSecond, double seconds, bool limited)
     {
-        var call = CoreRig.Rpc(1001, "Say", false, Enumerable.Repeat<object?>(new string('x', 450), arguments).ToArray());
+        var call = CoreRig.Rpc(1001, "Say", false, [.. Enumerable.Repeat<object?>(new string('x', 450), arguments)]);
         Assert.InRange(call.Length, 1, WireLimits.MessageBytes);
         var count = (int)(perSecond * seconds);
         for (var i = 0; i < count; i++)

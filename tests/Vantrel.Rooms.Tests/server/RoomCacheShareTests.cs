@@ -79,5 +79,5 @@ public sealed class RoomCacheShareTests : IDisposable
     }
 
     private List<byte[]> RpcsTo(int peer) =>
-        _rig.Output.Sent.Where(s => s.Peer == peer && (MessageType)s.Message[0] == MessageType.RpcFrom).Select(s => s.Message).ToList();
+        [.. _rig.Output.Sent.Where(s => s.Peer == peer && (MessageType)s.Message[0] == MessageType.RpcFrom).Select(s => s.Message)];
 }
