@@ -95,9 +95,8 @@ internal sealed class Room
 /// <summary>A network-created object as the server tracks it.</summary>
 internal readonly record struct NetObject(int Owner, string Template);
 
-/// <summary>A message kept for later joiners, with what it belongs to so it can be removed or
-/// replaced. <see cref="Call"/> is the method of a buffered call, null for a creation.</summary>
-internal readonly record struct CacheEntry(int Actor, int ViewId, string? Call, byte[] Message);
+/// <summary>A message kept for later joiners, with what it belongs to so it can be removed.</summary>
+internal readonly record struct CacheEntry(int Actor, int ViewId, byte[] Message);
 
 /// <summary>Parsed create options.</summary>
 internal sealed record RoomOptionsData(

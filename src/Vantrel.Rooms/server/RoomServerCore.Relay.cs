@@ -15,9 +15,7 @@ public sealed partial class RoomServerCore
     {
         var reader = new WireReader(message[1..]);
         reader.Int32();
-        var methodAt = reader.Position;
         reader.SkipString(WireLimits.NameChars);
-        var methodEnd = reader.Position;
         var buffered = reader.Bool();
         ValueCodec.SkipArray(ref reader);
         if (!reader.Complete || peer.Room is not { } room)
@@ -26,7 +24,7 @@ public sealed partial class RoomServerCore
         if (OwnerOf(room, viewId) != peer.Actor)
             return RefuseSilently();
         Stamp(MessageType.RpcFrom, peer.Actor, message);
-        if (buffered && !TryCache(room, peer.Actor, viewId, CallName(message[1..], methodAt, methodEnd)))
+        if (buffered && !TryCache(room, peer.Actor, viewId))
             return true;
         SendToRoom(room, RoomChannel.Room, _writer.Written, except: peer);
         return true;
@@ -51,7 +49,7 @@ public sealed partial class RoomServerCore
         if (!_settings.NetworkTemplates.TryGetValue(template, out var perActor) || room.CountObjects(peer.Actor, template) >= perActor)
             return RefuseSilently();
         Stamp(MessageType.InstantiateFrom, peer.Actor, message);
-        if (!TryCache(room, peer.Actor, viewId, call: null))
+        if (!TryCache(room, peer.Actor, viewId))
             return true;
         room.Objects[viewId] = new NetObject(peer.Actor, template);
         SendToRoom(room, RoomChannel.Room, _writer.Written, except: peer);
@@ -157,32 +155,24 @@ public sealed partial class RoomServerCore
     }
 
     /// <summary>
-    /// Keeps the stamped message for later joiners. A buffered call replaces the one its sender
-    /// buffered before on the same view under the same method, which later joiners would replay only
-    /// to be overruled. Each player may hold its share of the room's cache, so that no one player
-    /// can fill it for the others. A refused entry is not relayed either, so present players never
-    /// hold what later joiners would miss.
+    /// Keeps the stamped message for later joiners. Each player may hold its share of the room's
+    /// cache, so that no one player can fill it for the others. A refused entry is not relayed
+    /// either, so present players never hold what later joiners would miss.
     /// </summary>
-    private bool TryCache(Room room, int actor, int viewId, string? call)
+    private bool TryCache(Room room, int actor, int viewId)
     {
-        var replaced = call is null ? -1 : room.Cache.FindIndex(entry => entry.Actor == actor && entry.ViewId == viewId && entry.Call == call);
-        var freed = replaced < 0 ? 0 : room.Cache[replaced].Message.Length;
         var (entries, bytes) = CacheHeldBy(room, actor);
-        if (replaced < 0 && (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom || entries >= CacheShare(_settings.Limits.MaxCachedEntriesPerRoom))
-            || room.CacheBytes - freed + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom
-            || bytes - freed + _writer.Length > CacheShare(_settings.Limits.MaxCachedBytesPerRoom))
+        if (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom
+            || entries >= CacheShare(_settings.Limits.MaxCachedEntriesPerRoom)
+            || room.CacheBytes + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom
+            || bytes + _writer.Length > CacheShare(_settings.Limits.MaxCachedBytesPerRoom))
         {
             Stats.CountRefused(RefusedKind.CacheFull);
             if (_cacheFullLines.TakeLine())
                 _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
             return false;
         }
-        if (replaced >= 0)
-        {
-            room.Cache.RemoveAt(replaced);
-            room.CacheBytes -= freed;
-        }
-        room.Cache.Add(new CacheEntry(actor, viewId, call, _writer.Written.ToArray()));
+        room.Cache.Add(new CacheEntry(actor, viewId, _writer.Written.ToArray()));
         room.CacheBytes += _writer.Length;
         return true;
     }
@@ -204,8 +194,4 @@ public sealed partial class RoomServerCore
         }
         return (entries, bytes);
     }
-
-    /// <summary>The method name of a call, from the positions its reader found it at.</summary>
-    private static string CallName(ReadOnlySpan<byte> body, int stringAt, int stringEnd) =>
-        System.Text.Encoding.UTF8.GetString(body[(stringAt + 2)..stringEnd]);
 }

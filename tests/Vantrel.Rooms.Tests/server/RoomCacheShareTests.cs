@@ -29,42 +29,18 @@ public sealed class RoomCacheShareTests : IDisposable
     [Fact]
     public void A_later_player_is_still_created_after_another_sent_more_buffered_calls_than_the_room_keeps()
     {
-        SendPaced(Spammer, _rig.Settings.Limits.MaxCachedEntriesPerRoom + 10, i => CoreRig.Rpc(SpammersPlayer, "SendSkin", true, i % 4));
+        SendPaced(Spammer, _rig.Settings.Limits.MaxCachedEntriesPerRoom + 10, i => CoreRig.Rpc(SpammersPlayer, "SendSkin", true, i));
 
         _rig.Send(Joiner, CoreRig.JoinRoom("r"));
         var createdBefore = _rig.CountTo(Master, MessageType.InstantiateFrom);
         _rig.Send(Joiner, CoreRig.Instantiate("NetworkPlayer", JoinersPlayer));
 
         Assert.Equal(createdBefore + 1, _rig.CountTo(Master, MessageType.InstantiateFrom));
-        Assert.Equal(0, _rig.Core.Stats.Refused(RefusedKind.CacheFull));
-    }
-
-    [Fact]
-    public void A_call_buffered_again_replaces_the_earlier_one_and_every_one_still_reaches_the_present_players()
-    {
-        SendPaced(Spammer, 300, i => CoreRig.Rpc(SpammersPlayer, "SendSkin", true, i % 4));
-        Assert.Equal(300, _rig.CountTo(Master, MessageType.RpcFrom));
-
-        _rig.Send(Joiner, CoreRig.JoinRoom("r"));
-
-        var replayed = RpcsTo(Joiner);
-        var last = Assert.Single(replayed);
-        Assert.Equal(299 % 4, BitConverter.ToInt32(last, last.Length - 4));
-    }
-
-    [Fact]
-    public void Calls_under_ever_new_names_stop_at_the_players_share_of_the_cache()
-    {
-        SendPaced(Spammer, _rig.Settings.Limits.MaxCachedEntriesPerRoom + 10, i => CoreRig.Rpc(SpammersPlayer, $"Call{i}", true));
-
+        // The spammer's share holds its creation and its first calls, replayed in order.
         var share = _rig.Settings.Limits.MaxCachedEntriesPerRoom / _rig.Settings.Limits.MaxPlayersPerRoom + 1;
-        _rig.Send(Joiner, CoreRig.JoinRoom("r"));
-        Assert.InRange(RpcsTo(Joiner).Count, 1, share);
+        var replayed = RpcsTo(Joiner).Select(call => BitConverter.ToInt32(call, call.Length - 4)).ToList();
+        Assert.Equal(Enumerable.Range(0, share - 1), replayed);
         Assert.True(_rig.Core.Stats.Refused(RefusedKind.CacheFull) > 0);
-
-        var createdBefore = _rig.CountTo(Master, MessageType.InstantiateFrom);
-        _rig.Send(Joiner, CoreRig.Instantiate("NetworkPlayer", JoinersPlayer));
-        Assert.Equal(createdBefore + 1, _rig.CountTo(Master, MessageType.InstantiateFrom));
     }
 
     /// <summary>Sends at a pace the rate limit lets through.</summary>
