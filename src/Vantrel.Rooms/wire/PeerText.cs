@@ -6,8 +6,8 @@ namespace Vantrel.Rooms.Wire;
 /// Text that came from a peer: cleaned before anyone else sees it, and escaped before it goes into
 /// a log line. Cleaning turns line breaks, tabs and line or paragraph separators into a blank,
 /// removes the other control characters (C0, DEL, C1), the bidirectional embeddings, overrides,
-/// isolates and marks and the characters drawn as nothing, trims blanks at both ends and cuts the rest to a cap in characters and in
-/// UTF-8 bytes, never inside a surrogate pair.
+/// isolates and marks and the characters drawn as nothing, trims blanks at both ends and cuts the
+/// rest to a cap in characters and in UTF-8 bytes, never inside a surrogate pair.
 /// </summary>
 public static class PeerText
 {
