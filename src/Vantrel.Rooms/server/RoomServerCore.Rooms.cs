@@ -142,7 +142,8 @@ public sealed partial class RoomServerCore
     private bool HandleSetRoomScene(PeerSession peer, ref WireReader reader)
     {
         var scene = reader.String(WireLimits.NameChars);
-        if (!reader.Complete || peer.Room is not { } room)
+        // Clients refuse an empty scene and stay; so does the server, keeping their objects.
+        if (!reader.Complete || scene.Length == 0 || peer.Room is not { } room)
             return false;
         if (room.MasterActor != peer.Actor)
             return RefuseSilently();
