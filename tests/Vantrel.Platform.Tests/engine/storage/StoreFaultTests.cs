@@ -74,6 +74,8 @@ public class StoreFaultTests : IDisposable
     {
         // Text in place of a store: nothing to read, so progress is reset (and said so).
         { "garbage", false },
+        // Another program's database: left as it was, and the game starts afresh.
+        { "another database", false },
         // The key index trampled: the table itself still holds every row.
         { "index flipped", true },
         // One page of the table zeroed: the rows on the pages before and after it come back.
@@ -86,6 +88,7 @@ public class StoreFaultTests : IDisposable
     {
         var lost = new HashSet<int>();
         if (damage == "garbage") File.WriteAllText(DbPath, "this is not a database, just text that happens to be here");
+        else if (damage == "another database") WriteOtherDatabase();
         else if (damage == "index flipped")
         {
             WriteProgress();
@@ -217,6 +220,15 @@ public class StoreFaultTests : IDisposable
     {
         using var store = SaveStore.Open(DbPath, _log);
         for (int i = 0; i < Keys; i++) store.SetString($"level{i}time", Value(i));
+    }
+
+    private void WriteOtherDatabase()
+    {
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            Exec(db, "CREATE TABLE scores (player TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 3)");
+        }
     }
 
     /// <summary>Writes the progress, then zeroes the table page holding key <paramref name="i"/>;
