@@ -86,8 +86,7 @@ public sealed class GameRun
         foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (file == null) continue;
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (dir != null && !Directory.Exists(dir)) throw new RunOptionsException($"{flag}: the folder {dir} does not exist");
+            if (OutputFileProblem(file) is string problem) throw new RunOptionsException($"{flag}: {problem}");
         }
         return new GameRun(options, data, script, scene, components ?? []);
     }
@@ -145,8 +144,47 @@ public sealed class GameRun
             FramesRun++;
         }
         engine.Log.Info($"vantrel: ran {FramesRun} frames");
-        if (_options.ReportFile != null) File.WriteAllText(_options.ReportFile, RunReport.Build(engine, FramesRun));
-        return engine.CallbackErrors > 0 && _options.Frames != null ? 1 : 0;
+        bool failed = engine.CallbackErrors > 0 && _options.Frames != null;
+        if (_options.ReportFile != null && !WriteReport(engine)) failed = true;
+        return failed ? 1 : 0;
+    }
+
+    private bool WriteReport(Engine engine)
+    {
+        try
+        {
+            File.WriteAllText(_options.ReportFile!, RunReport.Build(engine, FramesRun));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"vantrel: the report could not be written to {_options.ReportFile}: {e.Message}");
+            return false;
+        }
+    }
+
+    // Found before the run, so that a long run does not end without its report.
+    private static string? OutputFileProblem(string file)
+    {
+        string full = Path.GetFullPath(file);
+        if (Directory.Exists(full)) return $"{full} is a folder";
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null && !Directory.Exists(dir)) return $"the folder {dir} does not exist";
+        if (File.Exists(full))
+        {
+            try
+            {
+                using (File.OpenHandle(full, FileMode.Open, FileAccess.Write))
+                {
+                }
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"cannot write {full}: {e.Message}";
+            }
+        }
+        return dir == null || Storage.StoreFile.FolderWritable(dir) ? null : $"cannot write to the folder {dir}";
     }
 
     private static string? DataFolderProblem(string data)
