@@ -93,7 +93,9 @@ internal static class StoreFile
             Directory.CreateDirectory(copyDir);
             string copy = Path.Combine(copyDir, "save.db");
             File.Copy(path, copy);
-            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            bool hasWal = File.Exists(path + "-wal");
+            if (hasWal) File.Copy(path + "-wal", copy + "-wal");
+            StoreCopyMend.Mend(copy, hasWal);
             return Salvage(copy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -78,6 +78,11 @@ public class StoreFaultTests : IDisposable
         { "another database", false },
         // The key index trampled: the table itself still holds every row.
         { "index flipped", true },
+        // The header wiped out: the pages behind it still hold every row.
+        { "header zeroed", true },
+        // The file cut short by its last page (SQLite then refuses the whole file): the rows on
+        // the pages before it come back.
+        { "truncated", true },
         // One page of the table zeroed: the rows on the pages before and after it come back.
         { "table page zeroed", true },
     };
@@ -89,6 +94,14 @@ public class StoreFaultTests : IDisposable
         var lost = new HashSet<int>();
         if (damage == "garbage") File.WriteAllText(DbPath, "this is not a database, just text that happens to be here");
         else if (damage == "another database") WriteOtherDatabase();
+        else if (damage == "header zeroed")
+        {
+            WriteProgress();
+            var bytes = File.ReadAllBytes(DbPath);
+            Array.Clear(bytes, 0, 100);
+            File.WriteAllBytes(DbPath, bytes);
+        }
+        else if (damage == "truncated") lost = CutLastPage();
         else if (damage == "index flipped")
         {
             WriteProgress();
@@ -97,7 +110,7 @@ public class StoreFaultTests : IDisposable
             for (int b = 0; b < 8; b++) bytes[(index * Page) + 8 + (b * 13)] ^= (byte)(1 << b);
             File.WriteAllBytes(DbPath, bytes);
         }
-        else lost = ZeroTablePageOf(25);
+        else if (damage == "table page zeroed") lost = ZeroTablePageOf(25);
         byte[] damaged = File.ReadAllBytes(DbPath);
 
         using var store = SaveStore.Open(DbPath, _log);
@@ -241,6 +254,18 @@ public class StoreFaultTests : IDisposable
         var lost = Enumerable.Range(0, Keys).Where(k => PageHolding(bytes, $"progress-{k}-") == page).ToHashSet();
         Array.Clear(bytes, page * Page, Page);
         File.WriteAllBytes(DbPath, bytes);
+        return lost;
+    }
+
+    /// <summary>Writes the progress, then cuts the file's last page off; returns the keys whose
+    /// rows were on that page.</summary>
+    private HashSet<int> CutLastPage()
+    {
+        WriteProgress();
+        var bytes = File.ReadAllBytes(DbPath);
+        int last = (bytes.Length / Page) - 1;
+        var lost = Enumerable.Range(0, Keys).Where(k => PageHolding(bytes, $"progress-{k}-") == last).ToHashSet();
+        File.WriteAllBytes(DbPath, bytes[..(last * Page)]);
         return lost;
     }
 
