@@ -92,9 +92,13 @@ internal static class StoreFile
         {
             Directory.CreateDirectory(copyDir);
             string copy = Path.Combine(copyDir, "save.db");
-            File.Copy(path, copy);
             bool hasWal = File.Exists(path + "-wal");
-            if (hasWal) File.Copy(path + "-wal", copy + "-wal");
+            foreach (string side in hasWal ? new[] { "", "-wal" } : [""])
+            {
+                File.Copy(path + side, copy + side);
+                // The copy keeps a read-only file's mode, and the mend and SQLite write to it.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy + side, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
             StoreCopyMend.Mend(copy, hasWal);
             return Salvage(copy);
         }
