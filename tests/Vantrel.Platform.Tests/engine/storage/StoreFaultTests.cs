@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Vantrel.Platform.Tests.Engine.Storage;
 
@@ -11,6 +12,9 @@ public class StoreFaultTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-store-fault-").FullName;
     private readonly EngineLog _log = new() { EchoToConsole = false };
+    private readonly ITestOutputHelper _output;
+
+    public StoreFaultTests(ITestOutputHelper output) => _output = output;
 
     private string DbPath => Path.Combine(_dir, "save.db");
 
@@ -55,6 +59,49 @@ public class StoreFaultTests : IDisposable
         using var later = SaveStore.Open(DbPath, _log);
         Assert.Equal(Value(0), later.GetString("level0time"));
         Assert.Empty(later.Notices);
+    }
+
+    [Fact]
+    public void A_store_file_the_system_refuses_to_write_is_read_without_a_byte_or_a_side_file_changing()
+    {
+        WriteProgress();
+        byte[] before = File.ReadAllBytes(DbPath);
+        // An immutable file refuses writes even to root, as a read-only file does to a player.
+        if (Chattr("+i") is string why)
+        {
+            _output.WriteLine($"skipped: cannot make the store immutable here ({why})");
+            return;
+        }
+        try
+        {
+            using var store = SaveStore.Open(DbPath, _log);
+            Assert.False(store.SavesToFile);
+            Assert.Equal(Value(7), store.GetString("level7time"));
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal((StoreNoticeKind.CannotSave, StoreProblem.NoPermission), (notice.Kind, notice.Problem));
+            Assert.Empty(Directory.GetFiles(_dir, "save.db-*"));
+        }
+        finally
+        {
+            Chattr("-i");
+        }
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+    }
+
+    // Null when the attribute was set; else why not.
+    private string? Chattr(string change)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, DbPath]) { RedirectStandardError = true })!;
+            string error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? null : error.Trim();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return e.Message;
+        }
     }
 
     [Fact]
