@@ -18,7 +18,7 @@ internal static class SettingsChecks
     public static InputBindings? CheckAll(ContentLibrary content)
     {
         _ = content.BuildList;
-        if (File.Exists(content.PathOf(LanguageCatalog.FileName))) LanguageCatalog.Load(content.Root);
+        if (File.Exists(content.PathOf(LanguageCatalog.FileName))) LanguageFilesCheck.CheckAll(content.Root, LanguageCatalog.Load(content.Root));
         StandInAdSettings.LoadFile(content.Root);
         GameServicesSettings.Load(content.Root);
         RoomServiceSettings.CheckFile(content.Root);

@@ -19,6 +19,7 @@ public class ContentBreakageTests : IDisposable
             {"default": "English", "languages": [{"name": "English", "native": "English", "font": "Latin"}],
              "fonts": {"Latin": {"patterns": ["sans-serif"], "ranges": ["0020-007E"]}}, "alwaysLoaded": ["0020-007E"]}
             """);
+        Write("lang/English.txt", "# the fixture's texts\nplay_btn\tPlay\n");
         Write("settings/ads.json", """{"sdkKey": "k", "bannerPosition": 7, "bannerBackground": [0, 0, 0, 0], "rewardedAds": [{"placement": "Generic", "id": "u"}], "standIn": {"loadSeconds": 1}}""");
         Write("settings/game-services.json", """{"bonusAchievement": "ach_a", "achievements": ["ach_a"], "leaderboards": {"lb_a": "ascending"}}""");
         Write("settings/rooms.json", """{"preferredRegion": "eu", "embeddedPort": 5056, "serializationRate": 10, "regions": {"eu": null}}""");
@@ -55,6 +56,9 @@ public class ContentBreakageTests : IDisposable
         { "lang/languages.json", """{"default": "English", "languages": [{"name": "English", "font": "Latin"}], "fonts": {"Latin": {"patterns": ["x"], "ranges": ["zz-10"]}}, "alwaysLoaded": []}""", "fonts.Latin.ranges[0]" },
         { "lang/languages.json", """{"default": "English", "languages": [null], "fonts": {}, "alwaysLoaded": []}""", "languages[0]: expected a value, got null" },
         { "lang/languages.json", """{"default": "English", "languages": [], "fonts": {"Latin": null}, "alwaysLoaded": []}""", "fonts.Latin: expected a value, got null" },
+        { "lang/English.txt", null, "the file does not exist (the language English is listed in lang/languages.json)" },
+        { "lang/English.txt", "play_btn Play\n", "row 1: expected key<TAB>text" },
+        { "lang/English.txt", "play_btn\tPlay\nplay_btn\tGo\n", "row 2: the key play_btn is given twice" },
         { "settings/ads.json", "{\"sdkKey\": ", "not valid JSON" },
         { "settings/ads.json", """{"rewardedAds": [null]}""", "rewardedAds[0]: expected a value, got null" },
         { "settings/ads.json", """{"standIn": {"loadSeconds": 1e400}}""", "standIn.loadSeconds: expected a number from 0 to 3600, got Infinity" },
