@@ -14,6 +14,7 @@ public static class LanguageFilesCheck
         {
             string file = $"lang/{language.Name}.txt";
             string path = Path.Combine(contentRoot, file);
+            if (Directory.Exists(path)) throw new ContentException(file, "is a folder, not a file");
             if (!File.Exists(path)) throw new ContentException(file, $"the file does not exist (the language {language.Name} is listed in {LanguageCatalog.FileName})");
             string text;
             try

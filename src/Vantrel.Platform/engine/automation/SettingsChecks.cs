@@ -23,6 +23,7 @@ internal static class SettingsChecks
         GameServicesSettings.Load(content.Root);
         RoomServiceSettings.CheckFile(content.Root);
         string bindings = content.PathOf(InputBindingsFile);
+        if (Directory.Exists(bindings)) throw new ContentException(InputBindingsFile, "is a folder, not a file");
         return File.Exists(bindings) ? InputBindings.Load(bindings) : null;
     }
 }

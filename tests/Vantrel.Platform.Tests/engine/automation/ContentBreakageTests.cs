@@ -30,9 +30,12 @@ public class ContentBreakageTests : IDisposable
 
     private string Content => Path.Combine(_dir, "content");
 
+    private const string Folder = "<folder>";
+
     public static TheoryData<string, string?, string> Breakages => new()
     {
-        // file, its new text (null: the file is removed), what the message must name after the file
+        // file, its new text (null: the file is removed; Folder: a folder takes its place), what
+        // the message must name after the file
         { "build.json", "{\"scenes\": [", "build.json: not valid JSON (line 1)" },
         { "build.json", """{"scenes": "Yard"}""", "scenes: a value of the wrong type" },
         { "build.json", """{"scenes": [], "levels": []}""", "levels: unknown key" },
@@ -47,6 +50,7 @@ public class ContentBreakageTests : IDisposable
         { "prefabs/crate.json", null, "no prefab named crate" },
         { "input.json", """{"buttons": {""", "not valid JSON" },
         { "input.json", "null", "expected an object, got null" },
+        { "input.json", Folder, "is a folder, not a file" },
         { "input.json", "[]", "expected an object, got array" },
         { "input.json", """{"axes": {"Look": {"mouse": "X", "sensitivity": 1e400}}}""", "axes.Look.sensitivity: expected a number from -100 to 100, got 1e400" },
         { "input.json", """{"buttons": {"Jump": ["key:Spacebar"]}}""", "buttons.Jump: \"key:Spacebar\": unknown key Spacebar" },
@@ -58,6 +62,7 @@ public class ContentBreakageTests : IDisposable
         { "lang/languages.json", """{"default": "English", "languages": [], "fonts": {"Latin": null}, "alwaysLoaded": []}""", "fonts.Latin: expected a value, got null" },
         { "lang/English.txt", null, "the file does not exist (the language English is listed in lang/languages.json)" },
         { "lang/English.txt", "play_btn Play\n", "row 1: expected key<TAB>text" },
+        { "lang/English.txt", Folder, "is a folder, not a file" },
         { "lang/English.txt", "play_btn\tPlay\nplay_btn\tGo\n", "row 2: the key play_btn is given twice" },
         { "settings/ads.json", "{\"sdkKey\": ", "not valid JSON" },
         { "settings/ads.json", """{"rewardedAds": [null]}""", "rewardedAds[0]: expected a value, got null" },
@@ -71,6 +76,7 @@ public class ContentBreakageTests : IDisposable
         { "settings/rooms.json", """{"embeddedPort": 70000}""", "embeddedPort: expected 0 to 65535, got 70000" },
         { "settings/rooms.json", """{"regions": {"mars": "1.2.3.4:5"}}""", "regions.mars: unknown region" },
         { "settings/rooms.json", """{"serializationRate": 1.5}""", "serializationRate: a value of the wrong type" },
+        { "settings/rooms.json", """{"networkTemplates": {"Ghost": 1}}""", "networkTemplates.Ghost: no prefab prefabs/Ghost.json" },
         { "script.txt", "1 press Jupm\n", "line 1: no button named Jupm" },
         { "script.txt", "1 axis Sideways 1\n", "line 1: no axis named Sideways" },
         { "script.txt", "1 press Jump\n2 mouse NaN 0\n", "line 2: \"NaN\" is not a finite number" },
@@ -83,8 +89,9 @@ public class ContentBreakageTests : IDisposable
     [MemberData(nameof(Breakages))]
     public void A_broken_file_stops_the_start_naming_the_file_and_the_field(string file, string? text, string named)
     {
-        if (text == null) File.Delete(Path.Combine(Content, file));
-        else Write(file, text);
+        File.Delete(Path.Combine(Content, file));
+        if (text == Folder) Directory.CreateDirectory(Path.Combine(Content, file));
+        else if (text != null) Write(file, text);
 
         var e = Record.Exception(Start);
 
