@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantrel.Desktop.Audio;
 using Vantrel.Desktop.Rendering;
@@ -10,6 +12,9 @@ namespace Vantrel.Desktop;
 
 public static class Program
 {
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Main(string[] args)
     {
         RunOptions options;
@@ -22,6 +27,11 @@ public static class Program
                 Console.WriteLine(RunOptions.Usage);
                 return 0;
             }
+            if (options.Version)
+            {
+                Console.WriteLine($"vantrel {Version}");
+                return 0;
+            }
             if (options.CheckPngFile != null) return CheckPng(options);
             run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies, contentChecks: GameContent.ContentChecks);
         }
@@ -30,6 +40,10 @@ public static class Program
             Console.Error.WriteLine($"vantrel: {e.Message}");
             return 2;
         }
+        // A stop signal ends the frame loop as closing the window does, so the engine shuts down
+        // and leaves its room rather than vanishing from it.
+        using var stopOnTerm = StopOnSignal(PosixSignal.SIGTERM, run);
+        using var stopOnInt = StopOnSignal(PosixSignal.SIGINT, run);
         try
         {
             return options.Headless ? run.Run(new RunBackends()) : RunInWindow(options, run);
@@ -58,6 +72,13 @@ public static class Program
             CaptureNextFrame = renderer.CaptureNextFrame,
         });
     }
+
+    private static PosixSignalRegistration StopOnSignal(PosixSignal signal, GameRun run) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            run.RequestStop();
+        });
 
     // The variable SDL itself reads, so a mapping file set up for other games works here too.
     private static string? GamepadDatabaseFromEnvironment()

@@ -16,9 +16,10 @@ namespace Vantrel.Desktop;
 internal sealed class RaylibWindow : IWindowBackend, IDisposable
 {
     // Indexed by the engine's MouseButton.
-    private static readonly RlMouse[] _mouseButtons = { RlMouse.Left, RlMouse.Right, RlMouse.Middle };
+    private static readonly RlMouse[] _mouseButtons = [RlMouse.Left, RlMouse.Right, RlMouse.Middle];
 
     private readonly bool[] _lastButtons = new bool[3];
+    private readonly RawMousePresses? _rawPresses;
     private Vector2 _lastPosition = new(float.NaN);
     private bool _cursorLocked;
     private bool _vsync;
@@ -36,6 +37,7 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) Raylib.ToggleFullscreen();
         if (gamepadDatabase != null) GamepadMappings = Raylib.SetGamepadMappings(File.ReadAllText(gamepadDatabase));
+        _rawPresses = RawMousePresses.TryOpen();
     }
 
     /// <summary>What Raylib answered to the mapping database (the mappings it took, or an error below 0).</summary>
@@ -77,6 +79,8 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
             bool down = Raylib.IsMouseButtonDown(_mouseButtons[b]);
             if (down != _lastButtons[b]) device.MouseButtons[b] = _lastButtons[b] = down;
         }
+        // Presses that may have been let go before this poll: those into this window only.
+        _rawPresses?.Drain(device.MousePresses, device.HasFocus && (cursorLocked || InWindow(position)));
         for (int p = 0; p < DeviceState.MaxGamepads; p++) PollPad(p, device.Gamepads[p]);
         // The desktop window reports the mouse as its only touch; the engine adds that touch itself.
         device.TouchPoints.Clear();
@@ -93,7 +97,13 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
         if (settings.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        _rawPresses?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static bool InWindow(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
 
     private static void PollPad(int index, GamepadState pad)
     {

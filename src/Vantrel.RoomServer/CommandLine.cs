@@ -16,7 +16,7 @@ internal sealed record CommandLine(int? Port, IPAddress? Bind, string? ConfigPat
 
     public const string Usage = """
         Usage: Vantrel.RoomServer [--port N] [--bind ADDRESS] [--config FILE] [--metrics [ADDRESS:]PORT]
-                                  [--stats-interval SECONDS] [--help]
+                                  [--stats-interval SECONDS] [--help] [--version]
           --port N                  UDP port to listen on (default 5056; 0 picks a free port)
           --bind ADDRESS            address to listen on (default 127.0.0.1)
           --config FILE             JSON settings: versionGroups, appIds, limits, port, bind
@@ -24,6 +24,7 @@ internal sealed record CommandLine(int? Port, IPAddress? Bind, string? ConfigPat
                                     HTTP there (address 127.0.0.1 unless given)
           --stats-interval SECONDS  how often to log a stats line (default 60; 0 for never)
           --help                    show this text
+          --version                 show the version
         The command line wins over the config file. A bad flag or config exits with code 2.
         """;
 

@@ -1,11 +1,20 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Vantrel.RoomServer;
 
 public static class Program
 {
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Main(string[] args)
     {
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine($"roomserver {Version}");
+            return 0;
+        }
         using var stop = new CancellationTokenSource();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {

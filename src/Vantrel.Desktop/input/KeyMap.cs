@@ -20,7 +20,7 @@ internal static class KeyMap
         }
         for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = KeyboardKey.F1 + i;
         (KeyCode, KeyboardKey)[] named =
-        {
+        [
             (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down), (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
             (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
             (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Delete, KeyboardKey.Delete),
@@ -34,7 +34,7 @@ internal static class KeyMap
             (KeyCode.Apostrophe, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
             (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.Grave, KeyboardKey.Grave),
             (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
-        };
+        ];
         foreach (var (code, key) in named) map[(int)code] = key;
         return map;
     }

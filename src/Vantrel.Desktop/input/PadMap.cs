@@ -8,7 +8,7 @@ internal static class PadMap
 {
     /// <summary>Indexed by <see cref="GamepadButton"/>. The triggers are read as axes instead.</summary>
     public static readonly RlButton[] ByButton =
-    {
+    [
         RlButton.RightFaceDown,   // South
         RlButton.RightFaceRight,  // East
         RlButton.RightFaceLeft,   // West
@@ -26,7 +26,7 @@ internal static class PadMap
         RlButton.LeftFaceDown,    // DpadDown
         RlButton.LeftFaceLeft,    // DpadLeft
         RlButton.LeftFaceRight,   // DpadRight
-    };
+    ];
 
     /// <summary>Pulled trigger counts as a press from this far (0 to 1).</summary>
     public const float TriggerPress = 0.5f;

@@ -62,6 +62,29 @@ internal static unsafe class FontAtlas
         return font;
     }
 
+    /// <summary>The font's glyph metrics without an atlas: it measures text but cannot draw it,
+    /// and needs no window. Free it with <see cref="UnloadMetrics"/>, not Raylib's UnloadFont.</summary>
+    public static Font? LoadMetrics(byte[] data, int baseSize, int[] codePoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codePoints)
+        {
+            glyphs = Raylib.LoadFontData(d, data.Length, baseSize, cp, codePoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        int count = codePoints.Length;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++) recs[i] = new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+        return new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+    }
+
+    public static void UnloadMetrics(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+    }
+
     // A square-ish atlas: the power of two whose square holds the padded glyph boxes with room to spare.
     private static int AtlasWidth(GlyphInfo* glyphs, int count, int baseSize)
     {

@@ -29,21 +29,15 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
+    public int FontGeneration => _fonts.Generation;
+
     /// <summary>Brings the fonts up to date with the engine's language and texts; once a frame.</summary>
     public void BeginFrame(Engine engine) => _source.Update(engine);
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
-        int n = ToCodepoints(text);
-        var points = _codepoints.AsSpan(0, n);
-        float width = 0f;
-        for (int start = 0; start < n;)
-        {
-            int length = _fonts.Lookup.RunAt(points, start, out int face);
-            width += RunWidth(_fonts[face], points.Slice(start, length), fontSize * _fonts.FitOf(face).SizeScale);
-            start += length;
-        }
-        return new Vector2(width, fontSize);
+        int n = CodePoints.Fill(text, ref _codepoints);
+        return new Vector2(_fonts.Width(_codepoints.AsSpan(0, n), fontSize), fontSize);
     }
 
     public void FillRect(RectF rect, EngineColor color) =>
@@ -56,7 +50,7 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
     {
-        int n = ToCodepoints(text);
+        int n = CodePoints.Fill(text, ref _codepoints);
         var tint = Colors.ToRaylib(color);
         var points = _codepoints.AsSpan(0, n);
         for (int start = 0; start < n;)
@@ -70,7 +64,7 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
             {
                 fixed (int* cp = &points[start]) Raylib.DrawTextCodepoints(font, cp, length, at, size, 0f, tint);
             }
-            position.X += RunWidth(font, points.Slice(start, length), size);
+            position.X += FontSet.RunWidth(font, points.Slice(start, length), size);
             start += length;
         }
     }
@@ -104,43 +98,6 @@ internal sealed class RaylibCanvas : ICanvas2D, IDisposable
 
     public void Dispose() => _fonts.Dispose();
 
-    // Raylib advances by a glyph's advance, or its box width when the advance is zero; measuring
-    // the same way keeps runs butted together and measured text the width it draws.
-    private static float RunWidth(Font font, ReadOnlySpan<int> points, float fontSize)
-    {
-        float scale = fontSize / font.BaseSize;
-        float width = 0f;
-        for (int i = 0; i < points.Length; i++)
-        {
-            int g = Raylib.GetGlyphIndex(font, points[i]);
-            unsafe
-            {
-                float advance = font.Glyphs[g].AdvanceX;
-                width += (advance > 0 ? advance : font.Recs[g].Width) * scale;
-            }
-        }
-        return width;
-    }
-
     // An empty clip is a 0x0 scissor (draws nothing), not an unclipped one.
     private static void Scissor(RectF r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-
-    private int ToCodepoints(ReadOnlySpan<char> text)
-    {
-        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
-        int n = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                _codepoints[n++] = char.ConvertToUtf32(c, text[++i]);
-            }
-            else
-            {
-                _codepoints[n++] = c;
-            }
-        }
-        return n;
-    }
 }

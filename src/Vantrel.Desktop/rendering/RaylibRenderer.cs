@@ -105,7 +105,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         SetTiling(Vector2.One);
         float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f;
         var viewMatrix = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
         for (int k = 0; k < visible; k++)
@@ -137,7 +137,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
-        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * distance * 1.02f;
+        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad) * distance * 1.02f;
         float halfW = halfH * aspect;
         var centre = view.Position + forward * distance;
         var top = Colors.ToRaylib(env.SkyTop);

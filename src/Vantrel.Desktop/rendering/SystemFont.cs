@@ -45,6 +45,6 @@ internal static class SystemFont
         for (int c = 0x400; c < 0x500; c++) list.Add(c);
         for (int c = 0x2010; c < 0x2030; c++) list.Add(c);
         list.Add(0x20AC);
-        return list.ToArray();
+        return [.. list];
     }
 }

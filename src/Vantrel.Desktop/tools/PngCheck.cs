@@ -1,12 +1,11 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
+using Raylib_cs;
 
 namespace Vantrel.Desktop.Tools;
 
 /// <summary>
 /// Tells a real picture from a failed one: a PNG of the expected size with many distinct colours,
-/// where no single colour covers nearly everything. Reads 8-bit RGB and RGBA PNGs, as the game
-/// writes them.
+/// where no single colour covers nearly everything. The picture is read by Raylib's image loader.
 /// </summary>
 internal static class PngCheck
 {
@@ -19,7 +18,7 @@ internal static class PngCheck
         int w, h;
         try
         {
-            (w, h, pixels) = Decode(File.ReadAllBytes(path));
+            (w, h, pixels) = Read(path);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -53,85 +52,25 @@ internal static class PngCheck
         return $"{At("red", rx, ry, rn)}, {At("blue", bx, by, bn)}";
     }
 
-    /// <summary>Width, height and 0xRRGGBBAA pixels of an 8-bit RGB or RGBA, non-interlaced PNG.</summary>
-    public static (int Width, int Height, uint[] Pixels) Decode(byte[] file)
+    /// <summary>Width, height and 0xRRGGBBAA pixels of any picture Raylib's image loader reads.</summary>
+    public static unsafe (int Width, int Height, uint[] Pixels) Read(string path)
     {
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG file");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (int at = 8; at + 8 <= file.Length;)
+        if (!File.Exists(path)) throw new FileNotFoundException("the file does not exist", path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) throw new InvalidDataException("not a picture the image loader can read");
+        try
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
-            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
-            if (length < 0 || at + 12 + (long)length > file.Length) throw new InvalidDataException($"chunk {type} runs past the end of the file");
-            var body = file.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(body);
-                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                int depth = body[8], colorType = body[9], interlace = body[12];
-                channels = colorType switch { 2 => 3, 6 => 4, _ => 0 };
-                if (depth != 8 || channels == 0 || interlace != 0) throw new InvalidDataException($"PNG of colour type {colorType}, depth {depth}, interlace {interlace} is not read here");
-                if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) throw new InvalidDataException($"PNG size {width}x{height}");
-            }
-            else if (type == "IDAT")
-            {
-                idat.Write(body);
-            }
-            else if (type == "IEND")
-            {
-                break;
-            }
-            at += 12 + length;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int count = image.Width * image.Height;
+            var rgba = new ReadOnlySpan<byte>(image.Data, count * 4);
+            var pixels = new uint[count];
+            for (int i = 0; i < count; i++) pixels[i] = BinaryPrimitives.ReadUInt32BigEndian(rgba[(i * 4)..]);
+            return (image.Width, image.Height, pixels);
         }
-        if (channels == 0) throw new InvalidDataException("the PNG has no header chunk");
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
-        var pixels = new uint[width * height];
-        var prev = new byte[stride];
-        var row = new byte[stride];
-        for (int y = 0; y < height; y++)
+        finally
         {
-            int filter = raw[y * (stride + 1)];
-            raw.AsSpan(y * (stride + 1) + 1, stride).CopyTo(row);
-            Unfilter(filter, row, prev, channels);
-            for (int x = 0; x < width; x++)
-            {
-                int i = x * channels;
-                uint a = channels == 4 ? row[i + 3] : 255u;
-                pixels[y * width + x] = ((uint)row[i] << 24) | ((uint)row[i + 1] << 16) | ((uint)row[i + 2] << 8) | a;
-            }
-            (prev, row) = (row, prev);
+            Raylib.UnloadImage(image);
         }
-        return (width, height, pixels);
-    }
-
-    private static void Unfilter(int filter, byte[] row, byte[] prev, int bpp)
-    {
-        for (int i = 0; i < row.Length; i++)
-        {
-            int left = i >= bpp ? row[i - bpp] : 0;
-            int up = prev[i];
-            int upLeft = i >= bpp ? prev[i - bpp] : 0;
-            row[i] = filter switch
-            {
-                0 => row[i],
-                1 => (byte)(row[i] + left),
-                2 => (byte)(row[i] + up),
-                3 => (byte)(row[i] + ((left + up) >> 1)),
-                4 => (byte)(row[i] + Paeth(left, up, upLeft)),
-                _ => throw new InvalidDataException($"unknown PNG row filter {filter}"),
-            };
-        }
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

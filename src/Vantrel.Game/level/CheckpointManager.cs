@@ -5,7 +5,7 @@ namespace Vantrel.Game.Level;
 /// <summary>The level's checkpoint visuals, for a control that hides them all.</summary>
 public class CheckpointManager : Component
 {
-    public CheckpointVisual[] chk = Array.Empty<CheckpointVisual>();
+    public CheckpointVisual[] chk = [];
 
     public void DeactivateVFX()
     {

@@ -10,7 +10,7 @@ public class CheckpointVisual : Component
 
     protected override void Start()
     {
-        if (Store.GetString(GameManager.ModeKey) != "freerun") HideVFX();
+        if (!PlayMode.Is(PlayMode.FreeRun)) HideVFX();
     }
 
     public void HideVFX() => cp_vfx?.SetActive(false);

@@ -9,7 +9,7 @@ public class CollectManager : Component
 
     public int totalCount;
     public int levelCount;
-    public GameObject[] collectables = Array.Empty<GameObject>();
+    public GameObject[] collectables = [];
 
     protected override void Start()
     {

@@ -9,7 +9,7 @@ public class EndTrigger : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Store.GetString(GameManager.ModeKey) == "network") return;
+        if (PlayMode.Is(PlayMode.Network)) return;
         if (GameManager.instance.Exists()) GameManager.instance.GameEnd();
     }
 }

@@ -17,7 +17,6 @@ namespace Vantrel.Game.Level;
 /// <see cref="leveltimes"/> (best minutes and seconds; on a delivery level the most time left).</remarks>
 public class GameManager : Component
 {
-    public const string ModeKey = "Mode";
     public const string FreeRunPrefix = "Ch";
 
     public static GameManager? instance;
@@ -25,8 +24,8 @@ public class GameManager : Component
     public string levelName = "";
     public string leveltime = "";
     public string leveltimes = "";
-    public float[] levelMinute = Array.Empty<float>();
-    public float[] levelSecond = Array.Empty<float>();
+    public float[] levelMinute = [];
+    public float[] levelSecond = [];
     public bool delivery;
     public bool tutorial;
     public float minutes;
@@ -40,7 +39,7 @@ public class GameManager : Component
     public string leaderID = "";
     public bool freeRunMode;
     public GameObject? triggers;
-    public KillZone[] killzone = Array.Empty<KillZone>();
+    public KillZone[] killzone = [];
     public Vector3 spawnPosition;
     public GameObject? player;
     public GameObject? playerUI;
@@ -53,7 +52,7 @@ public class GameManager : Component
     protected override void Awake()
     {
         instance = this;
-        if (Store.GetString(ModeKey) != "network") return;
+        if (!PlayMode.Is(PlayMode.Network)) return;
         player?.SetActive(false);
         GameObject.Destroy(playerUI);
         if (triggers != null)
@@ -75,10 +74,10 @@ public class GameManager : Component
         }
         if (!Store.HasKey(FreeRunPrefix + levelName))
         {
-            Store.SetString(ModeKey, "freerun");
+            PlayMode.Set(PlayMode.FreeRun);
             FreeRunSetUp();
         }
-        if (Store.GetString(ModeKey) == "freerun") FreeRunSetUp();
+        if (PlayMode.Is(PlayMode.FreeRun)) FreeRunSetUp();
         triggers?.SetActive(true);
     }
 

@@ -63,7 +63,7 @@ public class PauseMenu : Component
     {
         Menu?.SetActive(!Menu.ActiveSelf);
         UI?.SetActive(!UI.ActiveSelf);
-        if (Store.GetString(GameManager.ModeKey) != "network") FPTimeUtility.Paused = !FPTimeUtility.Paused;
+        if (!PlayMode.Is(PlayMode.Network)) FPTimeUtility.Paused = !FPTimeUtility.Paused;
         var countdown = StartGame.Instance;
         if (countdown.Exists() && countdown.GameObject.ActiveInHierarchy) countdown.StartSequence(countdown.Starts());
     }
@@ -82,7 +82,7 @@ public class PauseMenu : Component
 
     public virtual void BestTimeLevel()
     {
-        Store.SetString(GameManager.ModeKey, "single");
+        PlayMode.Set(PlayMode.Timed);
         ReloadLevel();
     }
 

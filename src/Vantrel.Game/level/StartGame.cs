@@ -14,10 +14,10 @@ public class StartGame : Component
 {
     public static StartGame? Instance;
 
-    public GameObject[] controls = Array.Empty<GameObject>();
+    public GameObject[] controls = [];
     public Label? label;
 
-    private static readonly string[] _steps = { "3", "2", "1", "GO" };
+    private static readonly string[] _steps = ["3", "2", "1", "GO"];
     private static readonly WaitSeconds _oneSecond = new(1f);
     private FPPlayerEventHandler? _player;
 
@@ -64,7 +64,14 @@ public class StartGame : Component
         foreach (var c in controls) c?.SetActive(on);
     }
 
-    private static void SetGameplayInput(bool on) => FindPlayer()?.InputAllowGameplay.Set(on);
+    /// <summary>Holds input off, or gives it back; a player who died during the countdown stays
+    /// without it behind the death screen.</summary>
+    private static void SetGameplayInput(bool on)
+    {
+        var player = FindPlayer();
+        if (player == null || (on && player.Dead.Active)) return;
+        player.InputAllowGameplay.Set(on);
+    }
 
     private static FPPlayerEventHandler? FindPlayer() => GameObject.FindWithTag("Player")?.GetComponent<FPPlayerEventHandler>();
 }

@@ -9,8 +9,12 @@ public partial class UIController
 {
     public static readonly UiNumberFormat EndFormat = new("{0:00} : {1:00}");
 
-    /// <summary>The colour of an earned star.</summary>
+    /// <summary>The colour of an earned star when the scene gives none.</summary>
     public static readonly Color EarnedStar = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The colour an earned star is set to (the level HUD gives the menu's star gold);
+    /// a star not earned keeps the colour the scene gives it.</summary>
+    public Color earnedStarColor = EarnedStar;
 
     /// <summary>The store page of the maker's other game, opened by the promotion button.</summary>
     public string quillmarshLink = "";
@@ -34,7 +38,7 @@ public partial class UIController
         };
         for (int i = 0; i < earned && i < stars.Length; i++)
         {
-            if (stars[i] != null) stars[i].Color = EarnedStar;
+            if (stars[i] != null) stars[i].Color = earnedStarColor;
         }
         if (starsCount == 1) nextButton?.SetActive(false);
     }

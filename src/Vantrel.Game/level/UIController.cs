@@ -22,7 +22,7 @@ public partial class UIController : Component
     public Label? playerTimer;
     public Label? endTime;
     public Label? extraTime;
-    public Image[] stars = Array.Empty<Image>();
+    public Image[] stars = [];
     public int starsCount;
     public bool stop = true;
     public float time;
@@ -33,9 +33,9 @@ public partial class UIController : Component
     public GameObject? controlWindow;
     public GameObject? nextButton;
     public GameObject? crosshair;
-    public GameObject[] timersText = Array.Empty<GameObject>();
-    public GameObject[] freeRunStraff = Array.Empty<GameObject>();
-    public GameObject[] gamepadControls = Array.Empty<GameObject>();
+    public GameObject[] timersText = [];
+    public GameObject[] freeRunStraff = [];
+    public GameObject[] gamepadControls = [];
     public GameObject? gamepadSupport;
     public bool freerun;
     public bool lastLevel;

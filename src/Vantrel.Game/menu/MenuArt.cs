@@ -77,7 +77,7 @@ internal static class MenuArt
 
     // Sky colours by page: dawn, morning, day, afternoon, dusk, night, last light before sunrise.
     private static readonly (Color Top, Color Bottom)[] _skies =
-    {
+    [
         (new(0.20f, 0.22f, 0.45f), new(0.98f, 0.62f, 0.40f)),
         (new(0.30f, 0.50f, 0.80f), new(0.95f, 0.85f, 0.65f)),
         (new(0.25f, 0.55f, 0.90f), new(0.75f, 0.88f, 0.97f)),
@@ -85,7 +85,7 @@ internal static class MenuArt
         (new(0.35f, 0.20f, 0.45f), new(0.98f, 0.45f, 0.25f)),
         (new(0.03f, 0.04f, 0.12f), new(0.15f, 0.18f, 0.35f)),
         (new(0.10f, 0.12f, 0.30f), new(0.95f, 0.55f, 0.35f)),
-    };
+    ];
 
     private static Texture ComicPage(string name, int page)
     {

@@ -16,8 +16,12 @@ public static class MenuLevels
     /// <summary>The level (1 to 12) at a carousel state of 6 to 17.</summary>
     public static int LevelAtState(int state) => state - FirstLevelState + 1;
 
+    /// <summary>The carousel box (in the menu's box list) that loads level <paramref name="level"/>;
+    /// the open entries hold boxes 0 to 3, in the order of <see cref="OpenEntryFlags"/>.</summary>
+    public static int BoxOfLevel(int level) => level + 4;
+
     public static readonly MenuLevel[] Levels =
-    {
+    [
         Level(1, "Roof"),
         Level(2, "Office"),
         Level(3, "SunSet"),
@@ -30,10 +34,10 @@ public static class MenuLevels
         Level(10, "Constract"),
         Level(11, "Escape"),
         Level(12, "Delivery"),
-    };
+    ];
 
     /// <summary>The open entries with a finished flag, in the order the stars are given.</summary>
-    public static readonly string[] OpenEntryFlags = { "Intro", "Area", "Zone", "Towers" };
+    public static readonly string[] OpenEntryFlags = ["Intro", "Area", "Zone", "Towers"];
 
     private static MenuLevel Level(int n, string flag) => new(n, flag, $"level{n}time", $"level{n}time_s");
 }

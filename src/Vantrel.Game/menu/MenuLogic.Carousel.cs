@@ -1,4 +1,5 @@
 using System.Collections;
+using Vantrel.Game.Level;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Storage;
 using Vantrel.Platform.Ui;
@@ -60,7 +61,7 @@ public partial class MenuLogic
         {
             TweenSwitch.Hide(times);
             TweenSwitch.Show(freeRunText);
-            Store.SetString(ModeKey, "freerun");
+            PlayMode.Set(PlayMode.FreeRun);
             onCheckpoint?.SetActive(true);
             runMode = true;
         }
@@ -68,7 +69,7 @@ public partial class MenuLogic
         {
             TweenSwitch.Show(times);
             TweenSwitch.Hide(freeRunText);
-            Store.SetString(ModeKey, "single");
+            PlayMode.Set(PlayMode.Timed);
             onCheckpoint?.SetActive(false);
             runMode = false;
         }

@@ -65,7 +65,7 @@ public partial class MenuLogic
         for (int level = 2; level <= MenuLevels.Levels.Length; level++)
         {
             if (!IsGateOpen(level)) continue;
-            int box = level + 4;
+            int box = MenuLevels.BoxOfLevel(level);
             var button = box < boxes.Count && boxes[box].Exists() ? boxes[box].GetComponent<MenuButton>() : null;
             if (button == null) Log.Warning($"The menu has no level box {box} to unlock");
             else button.UnlockMap();

@@ -1,3 +1,4 @@
+using Vantrel.Game.Level;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Storage;
 using Vantrel.Platform.GameServices;
@@ -17,7 +18,6 @@ namespace Vantrel.Game.Menu;
 /// field starts from its scene value.</remarks>
 public partial class MenuLogic : Component
 {
-    public const string ModeKey = "Mode";
     public const string GameEndKey = "gameEnd";
     public const string ShowReviewKey = "showReview";
 
@@ -78,7 +78,7 @@ public partial class MenuLogic : Component
     protected override void Start()
     {
         FillBestTimes();
-        Store.SetString(ModeKey, "single");
+        PlayMode.Set(PlayMode.Timed);
         if (Store.GetInt(ShowReviewKey) == 0 && Store.GetInt("Roof") == 1) reviewWindow?.SetActive(true);
         UpdateStars();
         OpenMaps();
@@ -112,7 +112,7 @@ public partial class MenuLogic : Component
             return;
         }
         loading = true;
-        if (Store.GetString(ModeKey) == "network") Store.SetString(ModeKey, "single");
+        if (PlayMode.Is(PlayMode.Network)) PlayMode.Set(PlayMode.Timed);
         SceneManager.LoadScene(loadlevel);
     }
 

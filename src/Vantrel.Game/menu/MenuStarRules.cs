@@ -15,107 +15,95 @@ public static class MenuStarRules
     private readonly record struct Rule(Func<float, float, bool> When, int Stars, bool Opens, bool LogsTime = false);
 
     private static readonly Rule[][] _rules =
-    {
+    [
         // 1 "Roof"
-        new Rule[]
-        {
+        [
             new((m, s) => m >= 3 && s >= 1, 1, false),
             new((m, s) => m >= 1 && s >= 31, 2, true),
             new((m, s) => s <= 0, 2, true),
             new((m, s) => m <= 1 && s <= 30, 3, true),
             new((m, s) => m <= 1, 3, true),
-        },
+        ],
         // 2 "Office": its one-star results log the stored time
-        new Rule[]
-        {
+        [
             new((m, s) => m <= 1 && s <= 45, 3, true),
             new((m, s) => m <= 1, 3, true),
             new((m, s) => m >= 1 && s >= 45, 2, true),
             new((m, s) => m <= 2, 2, true),
             new((m, s) => m >= 2 && s >= 30, 1, false, LogsTime: true),
             new((m, s) => m >= 3, 1, false, LogsTime: true),
-        },
+        ],
         // 3 "SunSet"
-        new Rule[]
-        {
+        [
             new((m, s) => m >= 2 && s >= 40, 1, false),
             new((m, s) => m >= 3, 1, false),
             new((m, s) => m <= 1 && s <= 50, 3, true),
             new((m, s) => m < 1, 3, true),
             new((m, s) => m >= 1 && s >= 50, 2, true),
             new((m, s) => m <= 2 && s <= 40, 2, true),
-        },
+        ],
         // 4 "Streets"
-        new Rule[]
-        {
+        [
             new((m, s) => m <= 1 && s <= 40, 3, true),
             new((m, s) => m < 1, 3, true),
             new((m, s) => m >= 1 && s >= 40, 2, true),
             new((m, s) => m >= 2, 1, false),
-        },
+        ],
         // 5 "Chamber"
-        new Rule[]
-        {
+        [
             new((m, s) => m <= 1 && s <= 20, 3, true),
             new((m, s) => m < 1, 3, true),
             new((m, s) => m >= 1 && s <= 40, 2, true),
             new((m, s) => m >= 1 && s >= 41, 1, false),
-        },
+        ],
         // 6 "Storage"
-        new Rule[]
-        {
+        [
             new((m, s) => m <= 3 && s <= 0, 3, true),
             new((m, s) => m < 3, 3, true),
             new((m, s) => m >= 3 && s <= 40, 2, true),
             new((m, s) => m >= 4, 1, false),
-        },
+        ],
         // 7 "Streets2"
-        new Rule[]
-        {
+        [
             new((m, s) => m < 2 && s <= 0, 3, true),
             new((m, s) => m < 2, 3, true),
             new((m, s) => m >= 2 && s <= 30, 2, true),
             new((m, s) => m >= 2 && s >= 40, 1, false),
-        },
+        ],
         // 8 "Parking"
-        new Rule[]
-        {
+        [
             new((m, s) => m <= 1 && s <= 45, 3, true),
             new((m, s) => m < 1, 3, true),
             new((m, s) => m >= 1 && s <= 45, 2, true),
             new((m, s) => m >= 2 && s >= 20, 1, false),
-        },
+        ],
         // 9 "Sky"
-        new Rule[]
-        {
+        [
             new((m, s) => m <= 1 && s <= 20, 3, true),
             new((m, s) => m < 1, 3, true),
             new((m, s) => m < 2 && s >= 0, 2, true),
             new((m, s) => m >= 2 && s >= 20, 1, false),
-        },
+        ],
         // 10 "Constract"
-        new Rule[]
-        {
+        [
             new((m, s) => m < 1 && s >= 0, 3, true),
             new((m, s) => m >= 1 && s <= 35, 2, true),
             new((m, s) => m >= 2, 1, false),
-        },
+        ],
         // 11 "Escape"
-        new Rule[]
-        {
+        [
             new((m, s) => m < 1, 3, true),
             new((m, s) => m > 1 && s <= 30, 3, true),
             new((m, s) => m <= 2, 2, true),
             new((m, s) => m >= 2, 1, false),
-        },
+        ],
         // 12 "Delivery": the time left; the last level opens nothing
-        new Rule[]
-        {
+        [
             new((m, s) => m > 1, 3, false),
             new((m, s) => s >= 30, 2, false),
             new((m, s) => s <= 30, 1, false),
-        },
-    };
+        ],
+    ];
 
     /// <summary>The verdict for level <paramref name="level"/> (1 to 12). An unfinished level
     /// gets no stars whatever its time.</summary>

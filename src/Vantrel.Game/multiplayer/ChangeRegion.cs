@@ -6,9 +6,11 @@ using Vantrel.Rooms.Client;
 namespace Vantrel.Game.Multiplayer;
 
 /// <summary>
-/// The region chooser on the multiplayer menu. A change drops the connection; every disconnection
-/// seen while the chooser is present connects again to the chosen region (index 0, "ru", when none
-/// was chosen). The client's own back-off spaces out attempts after a lost connection.
+/// The region chooser on the multiplayer menu. It shows the region the client is really on
+/// (when shown, and at every connection); a change drops the connection, and every disconnection
+/// seen while the chooser is present connects again to the region it shows, so a lost connection
+/// comes back where the player's friends are. The client's own back-off spaces out attempts after
+/// a lost connection.
 /// </summary>
 public class ChangeRegion : NetBehaviour, IConnectionCallbacks
 {
@@ -17,16 +19,15 @@ public class ChangeRegion : NetBehaviour, IConnectionCallbacks
 
     public Dropdown? dropValue;
     public string gameVersion = "0.5";
+
+    /// <summary>The index of the region to connect to, as the chooser shows it.</summary>
     public int value;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        var region = Network.CurrentRegion;
-        Log.Info($"Current region: {region ?? "none"}");
-        var index = region is null ? -1 : Array.IndexOf(Regions, region);
-        if (index >= 0)
-            dropValue!.Value = index;
+        Log.Info($"Current region: {Network.CurrentRegion ?? "none"}");
+        ShowCurrentRegion();
     }
 
     public void RegionChange()
@@ -35,10 +36,23 @@ public class ChangeRegion : NetBehaviour, IConnectionCallbacks
         value = dropValue!.Value;
     }
 
+    void IConnectionCallbacks.OnConnectedToMaster() => ShowCurrentRegion();
+
     void IConnectionCallbacks.OnDisconnected(DisconnectCause cause)
     {
+        if (dropValue.Exists())
+            value = dropValue.Value;
         if (value >= 0 && value < Regions.Length)
             Network.ConnectToRegion(Regions[value], gameVersion);
         Log.Info("OnDisconnected");
+    }
+
+    private void ShowCurrentRegion()
+    {
+        var region = Network.CurrentRegion;
+        var index = region is null ? -1 : Array.IndexOf(Regions, region);
+        if (index >= 0)
+            dropValue!.Value = index;
+        value = dropValue!.Value;
     }
 }

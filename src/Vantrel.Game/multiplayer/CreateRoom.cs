@@ -85,7 +85,10 @@ public class CreateRoom : NetBehaviour, IMatchmakingCallbacks
             Log.Info(roomName);
         }
         else
+        {
             SetButton(interactable: true, CreateKey);
+        }
+
         LobbyNetwork.Instance!.CreateRoom();
     }
 
@@ -158,6 +161,8 @@ public class CreateRoom : NetBehaviour, IMatchmakingCallbacks
             statusText.Text = "";
         }
         else
+        {
             statusText.Key = key;
+        }
     }
 }

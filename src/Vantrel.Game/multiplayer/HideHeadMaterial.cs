@@ -22,7 +22,7 @@ public class HideHeadMaterial : Component
     public Material? invisible;
     public MeshRenderer? render;
     public bool parkourGirl;
-    public GameObject[] staff = Array.Empty<GameObject>();
+    public GameObject[] staff = [];
 
     protected override void Start()
     {

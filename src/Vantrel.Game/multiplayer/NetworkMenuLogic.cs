@@ -1,3 +1,4 @@
+using Vantrel.Game.Level;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using Vantrel.Platform.Engine.Storage;
@@ -16,8 +17,6 @@ namespace Vantrel.Game.Multiplayer;
 /// </summary>
 public partial class NetworkMenuLogic : Component
 {
-    public const string ModeKey = "Mode";
-    public const string NetworkMode = "network";
     public const string NicknameKey = "Nickname";
     public const string FirstStartKey = "firstStartMP";
     public const string SkinKey = "Skin";
@@ -36,7 +35,7 @@ public partial class NetworkMenuLogic : Component
 
     public void OpenMultiplayer()
     {
-        Store.SetString(ModeKey, NetworkMode);
+        PlayMode.Set(PlayMode.Network);
         if (LocalUser.ProfilePicture is { } picture)
             playerIcon!.Sprite = new Sprite(picture.Name, picture);
         if (Store.HasKey(NicknameKey) && IsName(Store.GetString(NicknameKey)))

@@ -40,7 +40,7 @@ public class NetworkPlayer : Component
     public FPInteractManager? interactManager;
     public FPFootstepManager? footstep;
     public NetView? netView;
-    public GameObject[] objectPlayer = Array.Empty<GameObject>();
+    public GameObject[] objectPlayer = [];
     public GameObject? ui;
     public bool spawned;
 

@@ -3,6 +3,7 @@ using Vantrel.Game.Level;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
+using Vantrel.Rooms.Client;
 
 namespace Vantrel.Game.Multiplayer;
 
@@ -13,10 +14,10 @@ namespace Vantrel.Game.Multiplayer;
 /// </summary>
 /// <remarks>
 /// It switches off the level HUD's frame logic (the clock) on its object at start; the HUD's
-/// window operations stay callable. Only a client that is the master when the HUD starts gets
-/// the map changer; one that becomes master later gets it in the next map.
+/// window operations stay callable. The master gets the map changer when the HUD starts, and a
+/// player who becomes master when the master leaves gets it at once.
 /// </remarks>
-public class NetworkUIHandler : NetBehaviour, IMatchmakingCallbacks
+public class NetworkUIHandler : NetBehaviour, IMatchmakingCallbacks, IRoomCallbacks
 {
     public const string ConnectedSuffix = " Connected";
     public const string DisconnectedSuffix = " Disconnected";
@@ -72,6 +73,11 @@ public class NetworkUIHandler : NetBehaviour, IMatchmakingCallbacks
 
     void IMatchmakingCallbacks.OnLeftRoom() => SceneManager.LoadScene(0);
 
+    void IRoomCallbacks.OnMasterClientSwitched(RoomPlayer newMaster)
+    {
+        if (Network.IsMasterClient) ChangeMap?.SetActive(true);
+    }
+
     /// <summary>The master's map change: the chosen label's scene for the whole room, and the room
     /// leaves the lobby's list. An unknown label keeps the previous change's scene; with none
     /// before, nothing loads and the load screen goes away again.</summary>
@@ -84,6 +90,13 @@ public class NetworkUIHandler : NetBehaviour, IMatchmakingCallbacks
         if (loadlevel.Length == 0)
         {
             Log.Warning($"map changer: \"{label}\" names no map and no map was chosen before; staying here");
+            LoadScreen?.SetActive(false);
+            return;
+        }
+        // A map this build lacks would send every player of the room back to the lobby.
+        if (Engine.Require().Content.FindScene(loadlevel) is null)
+        {
+            Log.Warning($"map changer: the map {loadlevel} is not in the build list; staying here");
             LoadScreen?.SetActive(false);
             return;
         }

@@ -6,6 +6,8 @@ using Vantrel.Rooms.Client;
 namespace Vantrel.Game.Multiplayer;
 
 /// <summary>A row of a player list: one room player's nickname.</summary>
+/// <remarks>No scene or template places it and nothing creates such rows; kept for a player
+/// list.</remarks>
 public class PlayerListing : Component
 {
     // Set by the row template's data.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Platform.Engine;
 
 namespace Vantrel.Game.Multiplayer;
 
@@ -17,8 +18,6 @@ public static class RemoteGlide
     /// <summary>Rotations closer than this (absolute dot product) count as equal and snap.</summary>
     public const float SnapDot = 0.999999f;
 
-    private const float DegreesPerRadian = 57.29578f;
-
     public static Vector3 Position(Vector3 current, Vector3 target) => current + (target - current) * PositionShare;
 
     /// <summary>Turns <paramref name="current"/> toward <paramref name="target"/> by at most
@@ -27,7 +26,7 @@ public static class RemoteGlide
     {
         float d = MathF.Min(MathF.Abs(Quaternion.Dot(current, target)), 1f);
         if (d > SnapDot) return target;
-        float angle = 2f * MathF.Acos(d) * DegreesPerRadian;
+        float angle = 2f * MathF.Acos(d) * MathEx.Rad2Deg;
         if (angle == 0f) return target;
         float t = MathF.Min(TurnDegreesPerSecond * deltaTime / angle, 1f);
         return t <= 0f ? current : Quaternion.Slerp(current, target, t);

@@ -23,7 +23,23 @@ public partial class FPParkour
     /// <summary>Physics steps over which the dash's push is spread.</summary>
     protected const int DashPushSteps = 5;
 
+    /// <summary>The most dash charges the player holds; each dash spends one.</summary>
+    public int DashCount = 1;
+
     protected float m_DashInputTimer;
+    protected int m_CurrentDash;
+    protected float m_CanDashAgain;
+    protected bool m_Dashing;
+    protected bool m_MotorDashDone = true;
+    protected float m_DashTimer;
+
+    public bool Dashing => m_Dashing;
+
+    public bool MotorDashDone => m_MotorDashDone;
+
+    public int CurrentDash => m_CurrentDash;
+
+    public float DashTimer => m_DashTimer;
 
     /// <summary>A tap of "Run" asks for a dash; a longer hold, and every other frame, asks for a stop.</summary>
     protected virtual void InputDash()
@@ -45,7 +61,7 @@ public partial class FPParkour
     {
         if (m_CurrentDash < 1 || !m_MotorDashDone || Time.GameTime < m_CanDashAgain) return false;
         if (Input.GetAxisRaw("Vertical") == 0f && Input.GetAxisRaw("Horizontal") == 0f) return false;
-        if (m_Player != null && m_Player.Dead.Active) return false;
+        if (PlayerDead) return false;
         return !m_IsHanging && !m_Dashing && !m_IsWallRunning && !m_IsLedgeGrabbing;
     }
 

@@ -32,6 +32,10 @@ public partial class FPParkour
 
     protected float m_GroundSlideBuildup;
     protected Vector3 m_GroundSlideLookDirection;
+    protected float m_CanGroundslideAgain;
+    protected bool m_GroundSliding;
+
+    public bool GroundSliding => m_GroundSliding;
 
     /// <summary>Keeps the landing lock (shut while airborne, open one second of game time after
     /// the last landing); while "Crouch" is held asks for a slide and for the wall hang to end,

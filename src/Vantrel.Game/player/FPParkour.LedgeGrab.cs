@@ -64,6 +64,9 @@ public partial class FPParkour
     protected const int LedgeSpaceMask = ~((1 << 2) | (1 << 23) | (1 << 27));
 
     protected bool isLiningUp;
+    protected Vector3 m_ClimbObjectNormal;
+    protected Vector3 m_ClimbObjectPosition;
+    protected Vector3 m_HangPosition;
     protected bool shouldCrouch;
     protected Vector3 m_HangRotation;
     protected int m_LastWeaponEquipped;
@@ -77,6 +80,17 @@ public partial class FPParkour
     private Quaternion _moveToRotation;
     private Sequence? _ledgeStepper;
     private LedgeMoveSteps? _ledgeMoveSteps;
+
+    /// <summary>The collider whose top was last found, and the one the grab under way holds.</summary>
+    private Collider? _foundLedge;
+    private Collider? _heldLedge;
+
+    public Vector3 HangPosition => m_HangPosition;
+
+    /// <summary>The wall normal of the last ledge found (not the wall run's).</summary>
+    public Vector3 WallNormal => m_ClimbObjectNormal;
+
+    public Vector3 ClimbObjectPosition => m_ClimbObjectPosition;
 
     protected void CreateParkourArm()
     {
@@ -109,6 +123,7 @@ public partial class FPParkour
         if (top.Normal.Y < 0.9f) return;
         if (top.Point.Y < wall.Point.Y || top.Point.Y < p.Y) return;
         if (top.GameObject != wall.GameObject) return;
+        _foundLedge = top.Collider;
 
         float ledge = top.Point.Y + 0.1f;
         bool firstPerson = m_Player.IsFirstPerson.Get();
@@ -129,7 +144,7 @@ public partial class FPParkour
 
     protected virtual bool CanStart_LedgeGrab()
     {
-        if (m_Controller.Grounded) return false;
+        if (m_Controller.Grounded || PlayerDead) return false;
         if (m_IsLedgeGrabbing)
         {
             m_Player?.LedgeGrab.TryStop();
@@ -143,6 +158,7 @@ public partial class FPParkour
         m_CanWallHang = false;
         m_IsWallHanging = false;
         m_IsLedgeGrabbing = true;
+        _heldLedge = _foundLedge;
         if (m_Player == null) return;
         m_Player.Jump.Stop();
         HaltPlayer();
@@ -158,6 +174,7 @@ public partial class FPParkour
         m_LedgeGrabable = false;
         m_IsLedgeGrabbing = false;
         m_IsHanging = false;
+        _heldLedge = null;
         m_ClimbObjectPosition = Vector3.Zero;
         m_HangPosition = Vector3.Zero;
         DistancePlayerToTop = 0f;

@@ -17,7 +17,7 @@ public partial class FPParkour
 
     protected virtual void UpdateLedgeHanging()
     {
-        if (m_Player != null && m_IsLedgeGrabbing && m_IsHanging && !isLiningUp && FarFromHangPoint())
+        if (m_Player != null && m_IsLedgeGrabbing && m_IsHanging && !isLiningUp && (FarFromHangPoint() || LedgeGone()))
         {
             ReleaseLedge();
             return;
@@ -29,6 +29,8 @@ public partial class FPParkour
         m_Camera.RotationYawLimit = new Vector2(m_CachedRotation.Y - LedgeHangYawRange, m_CachedRotation.Y + LedgeHangYawRange);
         m_Camera.RotationPitchLimit = new Vector2(90f, -90f);
         m_Controller.Halt();
+        // The dead hang on behind the death screen until the reset lets go of the ledge.
+        if (PlayerDead) return;
         var position = m_Player.Position.Get();
         float vertical = Input.GetAxisRaw("Vertical");
         if (vertical > 0f || Input.GetButtonDown("Jump"))

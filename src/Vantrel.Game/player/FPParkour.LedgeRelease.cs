@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Platform.Engine;
 
 namespace Vantrel.Game.Player;
 
@@ -52,6 +53,10 @@ public partial class FPParkour
     protected bool FarFromHangPoint() =>
         Vector3.Distance(m_Player!.Position.Get(), HangPoint()) > MaxLedgeHangDistance;
 
+    /// <summary>Whether the ledge held has gone from under the hands: destroyed, switched off,
+    /// or its collider disabled.</summary>
+    protected bool LedgeGone() => _heldLedge is not null && !(_heldLedge.Exists() && _heldLedge.IsActiveAndEnabled);
+
     /// <summary>Stops the grab and its move where the player now is, puts the weapon back, frees
     /// the view and gives gameplay input back (unless dead).</summary>
     protected virtual void ReleaseLedge()
@@ -65,6 +70,7 @@ public partial class FPParkour
         m_IsLedgeGrabbing = false;
         m_IsHanging = false;
         m_LedgeGrabable = false;
+        _heldLedge = null;
         var player = m_Player;
         if (player == null) return;
         // Stopping the grab switches "Default" on; a grab already ended by a landing did too.

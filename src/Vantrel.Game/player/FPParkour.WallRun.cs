@@ -72,6 +72,16 @@ public partial class FPParkour
     protected Vector3 m_WallRunLookDirection;
     protected bool autoYawed;
 
+    public Transform? WallRunObject => m_WallRunObject;
+
+    public bool IsWallRunning => m_IsWallRunning;
+
+    public bool IsWallOnRight => m_IsWallOnRight;
+
+    public bool IsWallInFront => m_IsWallInFront;
+
+    public float WallAngle => m_WallAngle;
+
     /// <summary>Classifies a touched surface (front wall, side wall or none) and asks for a wall
     /// run on a runnable one.</summary>
     protected virtual void CheckWallRun(RaycastHit hit)

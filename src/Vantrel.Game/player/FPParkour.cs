@@ -26,9 +26,8 @@ public partial class FPParkour : FPComponent
     protected FPCamera m_Camera = null!;
     protected FPFootstepManager? m_FootstepManager;
 
-    // Read by the wall run and the double jump; written by the ledge, wall-jump, wall-hang, dash
-    // and slide features.
-    public int DashCount = 1;
+    // The state more than one feature reads or writes: the ledge grab's and the wall jump's
+    // flags block or allow the others.
     protected bool m_LedgeGrabable;
     protected bool m_IsLedgeGrabbing;
     protected bool m_IsHanging;
@@ -36,54 +35,17 @@ public partial class FPParkour : FPComponent
     protected bool m_WallJumpAble;
     protected bool m_CanWallHang;
     protected bool m_MotorWallJumpDone = true;
-    protected int m_CurrentDash;
-    protected float m_CanDashAgain;
-    protected float m_CanGroundslideAgain;
-    protected Vector3 m_ClimbObjectNormal;
-    protected Vector3 m_ClimbObjectPosition;
-    protected Vector3 m_HangPosition;
-    protected bool m_Dashing;
-    protected bool m_MotorDashDone = true;
-    protected float m_DashTimer;
-    protected bool m_GroundSliding;
 
     /// <summary>Look rotation (pitch, yaw; degrees) kept at the start of a slide or a ledge grab.</summary>
     protected Vector2 m_CachedRotation;
 
-    public bool Dashing => m_Dashing;
-
-    public bool MotorDashDone => m_MotorDashDone;
-
-    public int CurrentDash => m_CurrentDash;
-
-    public float DashTimer => m_DashTimer;
-
     public bool IsWallHanging => m_IsWallHanging;
-
-    public bool GroundSliding => m_GroundSliding;
-
-    public Transform? WallRunObject => m_WallRunObject;
-
-    public bool IsWallRunning => m_IsWallRunning;
-
-    public bool IsWallOnRight => m_IsWallOnRight;
-
-    public bool IsWallInFront => m_IsWallInFront;
-
-    public float WallAngle => m_WallAngle;
 
     public bool LedgeGrabable => m_LedgeGrabable;
 
     public bool IsLedgeGrabbing => m_IsLedgeGrabbing;
 
     public bool IsHanging => m_IsHanging;
-
-    public Vector3 HangPosition => m_HangPosition;
-
-    /// <summary>The wall normal of the last ledge found (not the wall run's).</summary>
-    public Vector3 WallNormal => m_ClimbObjectNormal;
-
-    public Vector3 ClimbObjectPosition => m_ClimbObjectPosition;
 
     public Vector3 LocalVelocity => GetLocalVelocity();
 
@@ -176,8 +138,10 @@ public partial class FPParkour : FPComponent
     /// behind the death screen until a reset.</summary>
     protected void RestoreGameplayInput()
     {
-        if (m_Player != null && !m_Player.Dead.Active) m_Player.InputAllowGameplay.Set(true);
+        if (m_Player != null && !PlayerDead) m_Player.InputAllowGameplay.Set(true);
     }
+
+    protected bool PlayerDead => m_Player != null && m_Player.Dead.Active;
 
     protected static bool SameVector(Vector3 a, Vector3 b) => (a - b).LengthSquared() < VectorEpsilonSq;
 

@@ -147,8 +147,7 @@ public class FPPlayerDamageHandler : FPPlayerDamageHandlerBase
         var f = new Vector3(forward.X, 0f, forward.Z);
         var d = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
         d = d.Length() > 0.00001f ? Vector3.Normalize(d) : Vector3.Zero;
-        float lengths = f.Length() * d.Length();
-        float size = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(f, d) / lengths, -1f, 1f)) * 57.29578f;
+        float size = MathEx.Angle(f, d);
         return f.Z * d.X - f.X * d.Z < 0f ? -size : size;
     }
 

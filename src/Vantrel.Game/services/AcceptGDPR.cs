@@ -7,7 +7,8 @@ namespace Vantrel.Game.Services;
 
 /// <summary>
 /// The consent panel about the privacy policy: shown at every menu start until the player has
-/// answered it once, by either button. Only the fact that it was answered is kept. Sits on an
+/// answered it once, by either button. The answer itself decides whether ads may be
+/// personalised (<see cref="AdConsent"/>), and the settings can change it later. Sits on an
 /// always-active object; the panel itself is authored hidden.
 /// </summary>
 public sealed class AcceptGDPR : Component
@@ -25,17 +26,18 @@ public sealed class AcceptGDPR : Component
         if (!Store.HasKey(GdprKey)) gdprPanel?.SetActive(true);
     }
 
-    public void AcceptPolicy() => Answer();
+    public void AcceptPolicy() => Answer(consent: true);
 
-    public void DeclinePolice() => Answer();
+    public void DeclinePolice() => Answer(consent: false);
 
     /// <summary>Opens the policy page; the panel stays open.</summary>
     public void OpenPolicy() => DeviceLinks.Open(policyLink);
 
     public void AcceptUpdate() => Store.SetInt(UpdateKey, 1);
 
-    private void Answer()
+    private void Answer(bool consent)
     {
+        AdConsent.Set(consent);
         Store.SetInt(GdprKey, 1);
         gdprPanel?.SetActive(false);
     }

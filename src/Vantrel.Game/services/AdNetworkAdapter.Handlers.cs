@@ -77,11 +77,9 @@ public static partial class AdNetworkAdapter
         }
     }
 
-    private static void Interstitial_OnAdLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-    }
+    private static void Interstitial_OnAdLoadedEvent(string adUnitId, AdInfo adInfo) => OnMainThread(() => ForgetFailures(adUnitId, rewarded: false));
 
-    private static void Interstitial_OnAdLoadFailedEvent(string adUnitId, AdError error) => _sdk?.LoadInterstitial(adUnitId);
+    private static void Interstitial_OnAdLoadFailedEvent(string adUnitId, AdError error) => OnMainThread(() => ScheduleRetry(adUnitId, rewarded: false));
 
     private static void Interstitial_OnAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
@@ -92,27 +90,37 @@ public static partial class AdNetworkAdapter
     private static void Interstitial_OnAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) =>
         AnalyticsManager.LogAdImpression(adUnitId, adInfo, "interstitial", ((InterstitialPlacement)Volatile.Read(ref _pendingInterPlacement)).ToString());
 
-    private static void Rewarded_OnAdLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-    }
+    private static void Rewarded_OnAdLoadedEvent(string adUnitId, AdInfo adInfo) => OnMainThread(() => ForgetFailures(adUnitId, rewarded: true));
 
-    private static void Rewarded_OnAdLoadFailedEvent(string adUnitId, AdError error) => _sdk?.LoadRewardedAd(adUnitId);
+    private static void Rewarded_OnAdLoadFailedEvent(string adUnitId, AdError error) => OnMainThread(() => ScheduleRetry(adUnitId, rewarded: true));
 
     private static void Rewarded_OnAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
     }
 
-    // The slot is emptied first: a reward reported after the ad was closed runs nothing.
+    // The slot is emptied first: a reward reported after the ad was closed runs nothing. Only
+    // the closed unit's action goes: a late close of an earlier ad leaves the next one's alone.
     private static void Rewarded_OnAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        Volatile.Write(ref _pendingReward, null);
+        TakePendingReward(adUnitId);
         _sdk?.LoadRewardedAd(adUnitId);
     }
 
     private static void Rewarded_OnAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
     {
-        var action = Interlocked.Exchange(ref _pendingReward, null);
-        if (action != null) OnMainThread(action);
+        var pending = TakePendingReward(adUnitId);
+        if (pending != null) OnMainThread(pending.Action);
+    }
+
+    /// <summary>Empties the slot in one atomic step when it holds <paramref name="unit"/>'s action.</summary>
+    private static PendingReward? TakePendingReward(string unit)
+    {
+        while (true)
+        {
+            var pending = Volatile.Read(ref _pendingReward);
+            if (pending == null || pending.Unit != unit) return null;
+            if (Interlocked.CompareExchange(ref _pendingReward, null, pending) == pending) return pending;
+        }
     }
 
     private static void Rewarded_OnAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) =>

@@ -6,8 +6,8 @@ namespace Vantrel.Game.Services;
 /// <summary>
 /// The only code that talks to the ad-mediation SDK, for the whole run. The front end starts it;
 /// once the SDK is ready it builds the placement tables, creates the banner, hooks the SDK's
-/// events and loads every unit, and from then on reloads a unit whenever its load fails or its
-/// ad is closed.
+/// events and loads every unit, and from then on reloads a unit whenever its ad is closed, and
+/// after a growing wait whenever its load fails.
 /// </summary>
 /// <remarks>
 /// Threads: the public operations run on the main thread; the SDK raises its events on a thread
@@ -23,7 +23,7 @@ public static partial class AdNetworkAdapter
     private static readonly List<RewardedPlacement> _rewardedOrder = new();
     private static IAdMediationSdk? _sdk;
     private static MainThreadDispatcher? _dispatcher;
-    private static Action? _pendingReward;
+    private static PendingReward? _pendingReward;
     private static int _pendingInterPlacement;
     private static int _pendingRewardPlacement;
 
@@ -46,9 +46,15 @@ public static partial class AdNetworkAdapter
         _dispatcher = Platform.Engine.Engine.Require().Dispatcher;
         _sdk = AdMediation.Sdk;
         _sdk.Initialized += OnSdkInitialized;
+        // Before the start, as the SDK asks: without the player's yes its ads are not personalised.
+        _sdk.SetHasUserConsent(AdConsent.Given);
         _sdk.SetSdkKey(Manager.MediationSDKKey);
         _sdk.Start();
     }
+
+    /// <summary>Passes a new answer about personalised ads to the SDK; before the front end
+    /// starts there is none yet, and the start passes the stored answer.</summary>
+    public static void ApplyConsent(bool given) => _sdk?.SetHasUserConsent(given);
 
     public static void ShowInterstitial(InterstitialPlacement p)
     {
@@ -81,7 +87,7 @@ public static partial class AdNetworkAdapter
         if (_sdk.IsRewardedAdReady(unit))
         {
             // Stored before the show is asked, so a reward reported at once still finds it.
-            Volatile.Write(ref _pendingReward, onReward);
+            Volatile.Write(ref _pendingReward, onReward == null ? null : new PendingReward(unit, onReward));
             Volatile.Write(ref _pendingRewardPlacement, (int)p);
             _sdk.ShowRewardedAd(unit);
         }
@@ -114,10 +120,14 @@ public static partial class AdNetworkAdapter
         _pendingRewardPlacement = 0;
         InterstitialIDs.Clear();
         RewardedIDs.Clear();
+        _retries.Clear();
         _interstitialOrder.Clear();
         _rewardedOrder.Clear();
         BannerID = "";
     }
+
+    /// <summary>A reward action waiting for the ad of <paramref name="Unit"/> it was shown with.</summary>
+    private sealed record PendingReward(string Unit, Action Action);
 
     // Runs on the main thread: at once when already there, else at the next frame.
     private static void OnMainThread(Action action)

@@ -18,7 +18,7 @@ public sealed class ChangeCpImage : Component
 
     public Image? MainImage;
     public MeshRenderer? _MainImage;
-    public Texture[] Images = Array.Empty<Texture>();
+    public Texture[] Images = [];
 
     /// <summary>The index of the next picture to show.</summary>
     public int i;
@@ -27,7 +27,7 @@ public sealed class ChangeCpImage : Component
     public string cpLink = "";
 
     private readonly WaitSeconds _wait = new(Period);
-    private Sprite?[] _sprites = Array.Empty<Sprite?>();
+    private Sprite?[] _sprites = [];
 
     protected override void OnEnable()
     {

@@ -6,6 +6,8 @@ namespace Vantrel.Game.Services;
 
 /// <summary>Asks for the banner while its object is enabled, when any flag is set. No flag
 /// chooses a place: the banner's place is the front end's setting.</summary>
+/// <remarks>No scene places it, as the game shows no banner; kept for a scene object that
+/// asks for one.</remarks>
 public sealed class NewBannerHandler : Component
 {
     public bool bannerBottomLeft;

@@ -63,6 +63,11 @@ public sealed class admanager : Component
         Menu.RewardedAds.FrontEnd = new MenuRewardedAds();
     }
 
+    protected override void Update()
+    {
+        if (!_isCopy) AdNetworkAdapter.RunDueRetries();
+    }
+
     /// <summary>Shows a rewarded ad for <paramref name="p"/>; <paramref name="onReward"/> runs at
     /// most once, on the main thread, when the reward is earned (never for a skipped or closed ad).</summary>
     public void ShowRewarded(RewardedPlacement p, Action? onReward) => AdNetworkAdapter.ShowRewardedAd(p, onReward);

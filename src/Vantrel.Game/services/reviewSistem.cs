@@ -18,7 +18,7 @@ public sealed partial class reviewSistem : Component
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The five star images, in star order.</summary>
-    public Image?[] stars = Array.Empty<Image?>();
+    public Image?[] stars = [];
     public GameObject? btn;
     public Label? btnText;
     public int starNumber;

@@ -22,9 +22,9 @@ public class ControllerChange : Component
     public static readonly Color OtherButton = new(1f, 1f, 1f, 1f);
 
     public FPTouchMoveControl? TouchContoller;
-    public Button?[] button = Array.Empty<Button?>();
-    public Label?[] label = Array.Empty<Label?>();
-    public GameObject?[] mobileIcon = Array.Empty<GameObject?>();
+    public Button?[] button = [];
+    public Label?[] label = [];
+    public GameObject?[] mobileIcon = [];
     public cf_LookSpeed? lookspeed;
 
     // The panel opens: show the stored type ("Static" when none); applies nothing.

@@ -10,6 +10,8 @@ namespace Vantrel.Game.Settings;
 /// (reference pixels) and extends to the right of the pad's origin, centred on it vertically.
 /// The origin is the left edge's middle of the area as authored.
 /// </summary>
+/// <remarks>No scene places it: the HUD's look pads keep their authored touch areas. Kept for a
+/// look pad whose picture sets its area.</remarks>
 public class LookpadScale : Component
 {
     /// <summary>The object whose widget rectangle is the look pad's picture.</summary>

@@ -20,9 +20,9 @@ public class OptionsLogic : Component
 {
     /// <summary>The language names in flag order.</summary>
     public static readonly string[] FlagLanguages =
-    {
+    [
         "English", "Russian", "ChineseSimplified", "German", "Korean", "French", "Polish", "Spanish", "Portuguese",
-    };
+    ];
 
     public const int LockedFrameRate = 30;
     public const int MenuFrameRate = 60;
@@ -32,7 +32,7 @@ public class OptionsLogic : Component
     public Toggle? fps_lock;
     public Slider? sensivity;
     public float f_sens;
-    public Sprite?[] flags = Array.Empty<Sprite?>();
+    public Sprite?[] flags = [];
     public Image? localizationFlag;
     public Label? sensText;
     public Label? volumeText;
@@ -46,7 +46,8 @@ public class OptionsLogic : Component
     // The screen opens.
     protected override void OnEnable()
     {
-        f_sens = Store.HasKey(SettingsKeys.Sensitivity) ? Store.GetFloat(SettingsKeys.Sensitivity) : 0f;
+        // Absent, it is the default every level applies (and stores at its first start).
+        f_sens = Store.HasKey(SettingsKeys.Sensitivity) ? Store.GetFloat(SettingsKeys.Sensitivity) : cf_LookSpeed.DefaultSensitivity;
         // Setting a slider from code does not notify, so opening never writes "Sensitivity".
         if (sensivity != null) sensivity.Value = f_sens;
         if (sensText != null) sensText.Text = SettingsText.Rounded(f_sens, 2);

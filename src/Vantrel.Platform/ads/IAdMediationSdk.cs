@@ -65,6 +65,10 @@ public interface IAdMediationSdk
     /// <summary>Kept for the start that follows.</summary>
     void SetSdkKey(string key);
 
+    /// <summary>Whether the player agreed to personalised ads: false asks for non-personalised
+    /// ads only. Set before <see cref="Start"/>, and again whenever the player changes it.</summary>
+    void SetHasUserConsent(bool consent);
+
     void Start();
 
     /// <summary>Creates the banner; it stays hidden until <see cref="ShowBanner"/>.</summary>

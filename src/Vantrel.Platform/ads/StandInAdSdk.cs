@@ -62,6 +62,19 @@ public sealed partial class StandInAdSdk : IAdMediationSdk
 
     public void SetSdkKey(string key) => _key = key ?? "";
 
+    /// <summary>The player's last answer about personalised ads; null until one is passed.</summary>
+    public bool? HasUserConsent { get; private set; }
+
+    /// <summary>Whether the ads it loads are personalised: only with the player's yes.</summary>
+    public bool Personalised => HasUserConsent == true;
+
+    public void SetHasUserConsent(bool consent)
+    {
+        if (HasUserConsent == consent) return;
+        HasUserConsent = consent;
+        Log.Info(consent ? "Ad SDK: personalised ads allowed" : "Ad SDK: non-personalised ads only");
+    }
+
     /// <summary>A second start changes nothing. Without a key the SDK never becomes ready, as
     /// the real one refuses to start.</summary>
     public void Start()

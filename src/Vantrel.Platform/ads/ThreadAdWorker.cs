@@ -15,7 +15,9 @@ public sealed class ThreadAdWorker : IAdWorker
     private Thread? _thread;
 
     /// <summary>What a failing job threw; the default writes it to standard error.</summary>
+#pragma warning disable RS0030 // The worker's thread has no engine log to reach; standard error is its last resort.
     public Action<Exception>? Failed { get; set; } = e => Console.Error.WriteLine($"Ad SDK worker: a job failed: {e}");
+#pragma warning restore RS0030
 
     public void After(double seconds, Action job)
     {

@@ -7,7 +7,7 @@ namespace Vantrel.Platform.Engine;
 /// </summary>
 public static class DeviceLinks
 {
-    private static readonly string[] _schemes = { "http", "https", "mailto" };
+    private static readonly string[] _schemes = ["http", "https", "mailto"];
 
     public static Action<string>? Opener { get; set; }
 

@@ -55,6 +55,7 @@ public sealed class Engine : IDisposable
 
     private readonly List<EngineSystem> _systems = new();
     private readonly bool _rethrow;
+    private Platform.Physics.PhysicsWorld? _physics;
     private double _accumulator;
     private double _fixedTime;
     private double _frameTime;
@@ -82,7 +83,6 @@ public sealed class Engine : IDisposable
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot(), options.ComponentAssemblies);
         Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, "save.db"), Log);
         Scenes = new SceneLoader(this);
-        Physics = AddSystem(new Platform.Physics.PhysicsWorld());
         MakeCurrent();
     }
 
@@ -114,7 +114,10 @@ public sealed class Engine : IDisposable
 
     public SceneLoader Scenes { get; }
 
-    public Platform.Physics.PhysicsWorld Physics { get; }
+    /// <summary>The physics world: a system like the others, which whoever builds the engine adds
+    /// (<see cref="GameHost"/> adds it first).</summary>
+    public Platform.Physics.PhysicsWorld Physics =>
+        _physics ??= GetSystem<Platform.Physics.PhysicsWorld>() ?? throw new InvalidOperationException("This engine has no physics world: add one with AddSystem(new PhysicsWorld()).");
 
     internal Lifecycle Lifecycle { get; }
 
@@ -122,6 +125,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>Callback errors logged so far (each also went to the log).</summary>
     public int CallbackErrors { get; private set; }
+
+    /// <summary>Set by <see cref="Quit"/>: the program's loop ends after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to end after this frame, as closing the window does.</summary>
+    public void Quit() => QuitRequested = true;
 
     public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running.");
 

@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
             LogToFile = options.DataDirectory != null && options.LogToFile,
             ComponentAssemblies = options.ComponentAssemblies,
         });
+        Engine.AddSystem(new Platform.Physics.PhysicsWorld());
         Input = new ScriptedInput(Engine.Input);
         if (options.LoadInputBindings)
         {

@@ -146,7 +146,7 @@ public sealed class GameObject
     {
         var list = new List<T>();
         GetComponents(list);
-        return list.ToArray();
+        return [.. list];
     }
 
     /// <summary>First component of type <typeparamref name="T"/> on this object or below it,
@@ -179,7 +179,7 @@ public sealed class GameObject
     {
         var list = new List<T>();
         GetComponentsInChildren(list, includeInactive);
-        return list.ToArray();
+        return [.. list];
     }
 
     /// <summary>First component of type <typeparamref name="T"/> on this object or above it.</summary>

@@ -348,7 +348,7 @@ internal sealed class Lifecycle
         {
             foreach (var r in scene.Roots) CollectTag(r, tag, list);
         }
-        return list.ToArray();
+        return [.. list];
     }
 
     public GameObject? Find(string nameOrPath)

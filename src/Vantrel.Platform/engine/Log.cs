@@ -26,13 +26,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
-    /// <summary>Also writes the log to <paramref name="path"/>; a file that cannot be opened
-    /// (no permission, another user's, a folder in its place) is said in the log, not thrown.</summary>
+    /// <summary>Also writes the log to a fresh file at <paramref name="path"/>; the files of the
+    /// last few runs are kept beside it, numbered (see <see cref="LogFileRotation"/>). A file that
+    /// cannot be opened (no permission, another user's, a folder in its place) is said in the log,
+    /// not thrown.</summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            LogFileRotation.Rotate(path);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
         }
@@ -66,8 +69,10 @@ public sealed class EngineLog : IDisposable
         }
         if (EchoToConsole)
         {
+#pragma warning disable RS0030 // The log's echo is where the libraries' lines reach the terminal.
             if (level == LogLevel.Info) Console.Out.WriteLine(text);
             else Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         }
         LineWritten?.Invoke(level, line);
     }

@@ -26,6 +26,10 @@ public sealed class SceneLoader
     /// <summary>Raised after a loaded scene's objects have run their creation.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a scene asked for by <see cref="LoadScene(string)"/> or by index could
+    /// not be built (its file is missing or has mistakes); the old scene stays.</summary>
+    public event Action<BuildEntry>? LoadFailed;
+
     /// <summary>Loads the scene at <paramref name="buildIndex"/> after the current frame.</summary>
     public void LoadScene(int buildIndex) => _pending = Entry(buildIndex);
 
@@ -70,6 +74,7 @@ public sealed class SceneLoader
             {
                 // The old scene stays; a bad scene file is the content's fault, not the player's.
                 _engine.Log.Error(e.Message);
+                LoadFailed?.Invoke(entry);
             }
         }
     }

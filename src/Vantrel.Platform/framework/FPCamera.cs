@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Rendering;
 
 namespace Vantrel.Platform.Framework;
 
@@ -7,7 +8,9 @@ namespace Vantrel.Platform.Framework;
 /// The first-person camera. It sits on a direct child of the player's root object: it turns the
 /// root about the vertical by the yaw and itself by the pitch, and adds its springs (roll, head
 /// impact, shake) and the view bob on top. Look input comes from the player's value
-/// <c>InputSmoothLook</c> (degrees this frame: x right, y up).
+/// <c>InputSmoothLook</c> (degrees this frame: x right, y up). The message
+/// <c>CameraToggle3rdPerson</c> switches to a view from behind and above the character and back;
+/// a wall behind the character pulls that view in so it never looks from inside the wall.
 /// </summary>
 public class FPCamera : FPComponent
 {
@@ -40,8 +43,27 @@ public class FPCamera : FPComponent
     /// <summary>Horizontal speed, m/s, below which there is no bob and no step.</summary>
     public float BobStepThreshold = 0.5f;
 
+    /// <summary>Third person: metres behind the eye, along the view.</summary>
+    public float ThirdPersonDistance = 3f;
+
+    /// <summary>Third person: metres above the eye.</summary>
+    public float ThirdPersonHeight = 0.6f;
+
+    /// <summary>Third person: what the view draws (in first person the scene's own mask, which
+    /// may leave out the character's body).</summary>
+    public int ThirdPersonCullingMask = -1;
+
+    /// <summary>Layers whose colliders pull the third-person view in towards the eye.</summary>
+    public int ThirdPersonBlockingLayers = Physics.Layers.DefaultMask;
+
+    /// <summary>Metres the third-person view keeps from a wall that pulls it in.</summary>
+    public float ThirdPersonWallGap = 0.2f;
+
     protected FPPlayerEventHandler? m_Player;
     private Transform? _root;
+    private Camera? _view;
+    private int _firstPersonCullingMask;
+    private bool _firstPerson = true;
     private float _pitch;
     private float _yaw;
     private FPSpring _rotationSpring;
@@ -63,6 +85,8 @@ public class FPCamera : FPComponent
     {
         base.Awake();
         m_Player = GetComponentInParent<FPPlayerEventHandler>();
+        _view = GetComponent<Camera>();
+        if (_view != null) _firstPersonCullingMask = _view.CullingMask;
         _root = Transform.Parent ?? Transform;
         var e = _root.EulerAngles;
         _yaw = e.Y;
@@ -142,7 +166,14 @@ public class FPCamera : FPComponent
         set => SetRotation(value, stop: false, reset: true);
     }
 
-    protected virtual bool OnValue_IsFirstPerson => true;
+    protected virtual bool OnValue_IsFirstPerson => _firstPerson;
+
+    protected virtual void OnMessage_CameraToggle3rdPerson()
+    {
+        _firstPerson = !_firstPerson;
+        if (_view != null) _view.CullingMask = _firstPerson ? _firstPersonCullingMask : ThirdPersonCullingMask;
+        Apply();
+    }
 
     protected override void Refresh() => ClampAngles();
 
@@ -197,6 +228,20 @@ public class FPCamera : FPComponent
         _shakeOffset = new Vector3(((float)_random.NextDouble() * 2f - 1f) * a, ((float)_random.NextDouble() * 2f - 1f) * a, 0f);
     }
 
+    /// <summary>The third-person place, in the root's axes: behind the eye along the view and
+    /// above it, or nearer where a wall is in between.</summary>
+    private Vector3 BehindAndAbove(Vector3 eye)
+    {
+        var back = Vector3.Transform(new Vector3(0f, 0f, -ThirdPersonDistance), Transform.LocalRotation) + new Vector3(0f, ThirdPersonHeight, 0f);
+        float length = back.Length();
+        if (length < 1e-4f) return eye;
+        var from = _root!.TransformPoint(eye);
+        var direction = _root.TransformDirection(back / length);
+        if (Physics.Physics.Raycast(from, direction, out var wall, length + ThirdPersonWallGap, ThirdPersonBlockingLayers))
+            length = MathF.Max(0f, wall.Distance - ThirdPersonWallGap);
+        return eye + back / back.Length() * length;
+    }
+
     private void Apply()
     {
         if (_root == null) return;
@@ -207,7 +252,8 @@ public class FPCamera : FPComponent
         if (_root != Transform)
         {
             Transform.LocalRotation = MathEx.Euler(_pitch + r.X, r.Y, r.Z);
-            Transform.LocalPosition = PositionOffset + _positionSpring.State + new Vector3(bobX, bobY, 0f);
+            var eye = PositionOffset + _positionSpring.State + new Vector3(bobX, bobY, 0f);
+            Transform.LocalPosition = _firstPerson ? eye : BehindAndAbove(eye);
         }
         else
         {

@@ -14,6 +14,9 @@ public sealed class GameServicesFile : ICheckedSettings
 
     public List<string> Achievements { get; set; } = new();
 
+    /// <summary>Achievements that only development scenes report: never shown to players.</summary>
+    public List<string> DevelopmentOnly { get; set; } = new();
+
     /// <summary>Leaderboard identifier to its order: "ascending" (lower is better) or "descending".</summary>
     public Dictionary<string, string> Leaderboards { get; set; } = new(StringComparer.Ordinal);
 
@@ -26,6 +29,7 @@ public sealed class GameServicesFile : ICheckedSettings
             if (Achievements[i].Length > 0 && !seen.Add(Achievements[i])) check.Error($"achievements[{i}]", $"{Achievements[i]} is listed twice");
         }
         if (BonusAchievement.Length > 0) check.OneOf("bonusAchievement", BonusAchievement, seen);
+        for (int i = 0; i < DevelopmentOnly.Count; i++) check.OneOf($"developmentOnly[{i}]", DevelopmentOnly[i], seen);
         foreach (var (id, order) in Leaderboards) check.OneOf($"leaderboards.{id}", order, _orders);
     }
 }

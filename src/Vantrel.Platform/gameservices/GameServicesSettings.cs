@@ -1,3 +1,4 @@
+using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Content;
 
 namespace Vantrel.Platform.GameServices;
@@ -15,4 +16,20 @@ public static class GameServicesSettings
 
     /// <summary>The one achievement that every bonus area's end reports; empty when the file has none.</summary>
     public static string BonusAchievement => Load().BonusAchievement;
+
+    /// <summary>The achievements a player is shown, in the file's order: "achievements" less
+    /// those of "developmentOnly". A broken file shows none, with its error logged.</summary>
+    public static List<string> PlayerAchievements()
+    {
+        try
+        {
+            var file = Load();
+            return [.. file.Achievements.Where(id => !file.DevelopmentOnly.Contains(id))];
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"{e.Message}; no achievements to show");
+            return new List<string>();
+        }
+    }
 }

@@ -13,7 +13,7 @@ public readonly record struct FontFile(string Family, string Path, int Index);
 /// </summary>
 public static class FontFileChoice
 {
-    private static readonly string[] _genericFamilies = { "sans-serif", "sans", "serif", "monospace", "system-ui" };
+    private static readonly string[] _genericFamilies = ["sans-serif", "sans", "serif", "monospace", "system-ui"];
 
     /// <param name="match">fontconfig's answer for a pattern, or null when it named no readable file.</param>
     /// <param name="fallback">What to draw with when every pattern misses, or null for none.</param>

@@ -17,10 +17,10 @@ public static class FontPlan
             if (!byFamily.TryGetValue(family.Name, out var set)) byFamily[family.Name] = set = new SortedSet<int>();
             set.Add(cp);
         }
-        var faces = new List<FontFaceRequest> { new(primary.Name, primary.Patterns, byFamily[primary.Name].ToArray()) };
+        var faces = new List<FontFaceRequest> { new(primary.Name, primary.Patterns, [.. byFamily[primary.Name]]) };
         foreach (var f in catalog.Families.Values)
         {
-            if (f.Name != primary.Name && byFamily.TryGetValue(f.Name, out var set)) faces.Add(new FontFaceRequest(f.Name, f.Patterns, set.ToArray()));
+            if (f.Name != primary.Name && byFamily.TryGetValue(f.Name, out var set)) faces.Add(new FontFaceRequest(f.Name, f.Patterns, [.. set]));
         }
         return faces;
     }

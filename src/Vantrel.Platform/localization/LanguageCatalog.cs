@@ -73,5 +73,5 @@ public sealed class LanguageCatalog
     }
 
     private static List<(int, int)> Ranges(List<string> written) =>
-        written.Select(r => LanguagesFile.TryRange(r, out var range) ? range : throw new InvalidOperationException($"unchecked range {r}")).ToList();
+        [.. written.Select(r => LanguagesFile.TryRange(r, out var range) ? range : throw new InvalidOperationException($"unchecked range {r}"))];
 }

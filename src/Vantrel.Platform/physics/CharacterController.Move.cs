@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Platform.Engine;
 
 namespace Vantrel.Platform.Physics;
 
@@ -37,7 +38,7 @@ public sealed partial class CharacterController
         if (world == null || !IsActiveAndEnabled) return CollisionFlags.None;
         if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
         if (_builtRadius != Radius || _builtHeight != Height) RebuildShape();
-        _cosLimit = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f);
+        _cosLimit = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathEx.Deg2Rad);
         _skin = MathF.Max(SkinWidth, 1e-3f);
 
         bool teleported = Teleported();
@@ -71,7 +72,7 @@ public sealed partial class CharacterController
         center = slid;
 
         bool movingUp = motion.Y > Epsilon;
-        bool grounded = ProbeGround(world, ref center, snap: wasGrounded && !movingUp, ref flags) && !movingUp;
+        bool grounded = ProbeGround(world, ref center, snap: wasGrounded && !movingUp) && !movingUp;
 
         Transform.Position = center - offset;
         _lastFeet = Transform.Position;
@@ -219,7 +220,7 @@ public sealed partial class CharacterController
 
     /// <summary>Looks for ground just below; with <paramref name="snap"/> follows it down as far
     /// as <see cref="StepOffset"/>. True when standing on walkable ground.</summary>
-    private bool ProbeGround(PhysicsWorld world, ref Vector3 center, bool snap, ref CollisionFlags flags)
+    private bool ProbeGround(PhysicsWorld world, ref Vector3 center, bool snap)
     {
         float reach = _skin * 2f + (snap ? StepOffset : 0f);
         if (!world.SweepCapsule(Radius, HalfLength, center, new Vector3(0f, -reach, 0f), CollisionMask, this, null, out var hit)) return false;

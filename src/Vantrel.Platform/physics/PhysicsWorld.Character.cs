@@ -36,7 +36,11 @@ public sealed partial class PhysicsWorld
         try
         {
             if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, center.ToJ(), motion.ToJ(), 1f, _sweepPre, _sweepFirstPost,
-                    out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+                    out var proxy, out _, out var pointB, out var normal, out float lambda))
+            {
+                return false;
+            }
+
             hit = new CapsuleContact { Point = pointB.ToV(), Normal = -normal.ToV(), Value = lambda, Collider = ColliderOf(proxy)! };
             return true;
         }
@@ -81,7 +85,11 @@ public sealed partial class PhysicsWorld
                 var s = (RigidBodyShape)_proxies.Items[i];
                 var body = s.RigidBody;
                 if (!NarrowPhase.Collision(in capsule, s, JQuaternion.Identity, body.Orientation, c, body.Position,
-                        out _, out var pointB, out var normal, out float depth)) continue;
+                        out _, out var pointB, out var normal, out float depth))
+                {
+                    continue;
+                }
+
                 if (depth <= minDepth || normal.LengthSquared() < 0.5f) continue;
                 if (n == _contacts.Length) Array.Resize(ref _contacts, n * 2);
                 _contacts[n++] = new CapsuleContact { Point = pointB.ToV(), Normal = -normal.ToV(), Value = depth, Collider = ColliderOf(s)! };

@@ -179,7 +179,11 @@ public sealed partial class PhysicsWorld
         {
             // A unit direction makes the library's hit parameter a distance in metres.
             if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), unit.ToJ(), maxDistance, _sweepPre, _sweepFirstPost,
-                    out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+                    out var proxy, out _, out var pointB, out var normal, out float lambda))
+            {
+                return false;
+            }
+
             hit = new RaycastHit { Point = pointB.ToV(), Normal = -normal.ToV(), Distance = lambda, Collider = ColliderOf(proxy)! };
             return true;
         }

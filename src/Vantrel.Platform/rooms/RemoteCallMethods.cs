@@ -18,9 +18,7 @@ internal static class RemoteCallMethods
         {
             if (_cache.TryGetValue((type, name), out var found))
                 return found;
-            found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.IsDefined(typeof(RemoteCallAttribute), inherit: true))
-                .ToArray();
+            found = [.. type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.IsDefined(typeof(RemoteCallAttribute), inherit: true))];
             _cache[(type, name)] = found;
             return found;
         }
@@ -47,11 +45,17 @@ internal static class RemoteCallMethods
                 fitted[i] = null;
             }
             else if (type.IsInstanceOfType(arg))
+            {
                 fitted[i] = arg;
+            }
             else if (Widen(arg, type) is { } widened)
+            {
                 fitted[i] = widened;
+            }
             else
+            {
                 return null;
+            }
         }
         return fitted;
     }

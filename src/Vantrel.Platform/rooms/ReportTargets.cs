@@ -69,7 +69,7 @@ internal sealed class ReportTargets
     public void Raise<T>(Action<T> report) where T : class
     {
         // A report raised from inside another (a handler leaving the room, say) gets its own copy.
-        var snapshot = _delivering ? new List<NetBehaviour>(_targets) : _snapshot;
+        var snapshot = _delivering ? [.. _targets] : _snapshot;
         if (!_delivering)
         {
             _snapshot.Clear();

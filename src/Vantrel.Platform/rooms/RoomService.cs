@@ -35,6 +35,7 @@ public sealed partial class RoomService : EngineSystem
         Client = new RoomClient(clientSettings);
         Targets = new ReportTargets(engine) { ConnectedToMasterNow = () => Client.IsConnectedAndReady };
         HookReports();
+        HookNotices();
         HookObjects();
         Client.SceneLoadRequested += LoadRequestedScene;
     }
@@ -69,7 +70,12 @@ public sealed partial class RoomService : EngineSystem
         Targets.DeliverLateConnected();
     }
 
-    public override void SceneStarted(Scene scene) => Client.NotifySceneStarted(scene.Name);
+    public override void SceneStarted(Scene scene)
+    {
+        if (scene.Name == _roomScene)
+            _roomScene = null;
+        Client.NotifySceneStarted(scene.Name);
+    }
 
     public override void Shutdown()
     {
@@ -100,16 +106,17 @@ public sealed partial class RoomService : EngineSystem
         };
     }
 
-    /// <summary>The room (or the master's move) asks for a scene: load it after this frame. A scene
-    /// the build list lacks cannot load, so holding ends at once rather than never.</summary>
+    /// <summary>The room (or the master's move) asks for a scene: load it after this frame. One
+    /// that is not in the build list, or fails to load, cannot be played: the client leaves the
+    /// room rather than wait in it for ever.</summary>
     private void LoadRequestedScene(string sceneName)
     {
         if (_engine.Content.FindScene(sceneName) is null)
         {
-            _engine.Log.Error($"room service: the room's scene {Vantrel.Rooms.Wire.PeerText.Escape(sceneName)} is not in the build list; staying in {_engine.Scenes.ActiveScene.Name}");
-            Client.NotifySceneStarted(_engine.Scenes.ActiveScene.Name);
+            LeaveUnplayableRoom(sceneName, "is not in the build list");
             return;
         }
+        _roomScene = sceneName;
         _engine.Scenes.LoadScene(sceneName);
     }
 

@@ -74,7 +74,9 @@ public sealed class RoomServiceSettings
                     RegionAddresses[region] = server;
             }
             else
+            {
                 problems.Add($"{ServerVariable}: expected host:port, got \"{server}\"");
+            }
         }
         if (!string.IsNullOrWhiteSpace(port))
         {

@@ -36,6 +36,23 @@ public sealed class Label : Widget
     /// <summary>Breaks lines to the rectangle's width; off, each line of the text is one line.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Without <see cref="Wrap"/>: shows one line, cut to the rectangle's width with an
+    /// ellipsis when the text is longer (a name in a list row). It takes the place of shrinking.</summary>
+    public bool Ellipsis { get; set; }
+
+    /// <summary>Shrinks the font, down to <see cref="MinShrink"/> of <see cref="FontSize"/>, while
+    /// the text (wrapped first, when <see cref="Wrap"/> is on) is wider or taller than the
+    /// rectangle, so a longer translation stays inside its box. On by default (not for a text
+    /// cut with an <see cref="Ellipsis"/>); off, the text keeps its size and may run out of the box.</summary>
+    public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that shrinking goes down to.</summary>
+    public float MinShrink { get; set; } = 0.6f;
+
+    /// <summary>Room kept free at each side, in reference pixels, when shrinking to fit, so a
+    /// caption does not touch its button's edges.</summary>
+    public float FitMargin { get; set; } = 6f;
+
     /// <summary>A plate filling the rectangle behind the text, drawn only while there is text
     /// (clear by default), so a caption over the 3D view stays readable.</summary>
     public Color Backing { get; set; } = new(0f, 0f, 0f, 0f);
@@ -93,8 +110,8 @@ public sealed class Label : Widget
     /// allocates nothing).</summary>
     public void SetNumbers(UiNumberFormat format, float a, float b = 0f, float c = 0f)
     {
-        Span<float> values = stackalloc float[] { a, b, c };
-        Span<char> buffer = stackalloc char[format.MaxLength(values)];
+        Span<float> values = [a, b, c];
+        Span<char> buffer = stackalloc char[format.MaxLength];
         int n = format.Format(buffer, values);
         SetText(buffer[..n]);
     }
@@ -130,8 +147,24 @@ public sealed class Label : Widget
     internal void DrawText(ICanvas2D canvas, RectF rect, in WidgetBox box, Color color)
     {
         if (_length == 0) return;
-        float px = FontSize * box.Scale;
-        _layout.Update(canvas, Chars, _version, px, rect.Width, Wrap);
+        LayOut(canvas, rect.Width, rect.Height, box.Scale);
         _layout.Draw(canvas, Chars, rect, Alignment, box.Fade(color));
+    }
+
+    /// <summary>True when the text, laid out as it is drawn, stays inside a box of
+    /// <paramref name="width"/> by <paramref name="height"/> window pixels at
+    /// <paramref name="scale"/> window pixels per reference unit.</summary>
+    internal bool TextFits(ICanvas2D canvas, float width, float height, float scale)
+    {
+        if (_length == 0) return true;
+        LayOut(canvas, width, height, scale);
+        return _layout.Fits;
+    }
+
+    private void LayOut(ICanvas2D canvas, float width, float height, float scale)
+    {
+        bool shrink = ShrinkToFit && !(Ellipsis && !Wrap);
+        float room = shrink && width > 0f ? MathF.Max(1f, width - 2f * FitMargin * scale) : width;
+        _layout.Update(canvas, Chars, _version, FontSize * scale, room, height, Wrap, shrink ? MinShrink : 1f, Ellipsis);
     }
 }

@@ -49,7 +49,10 @@ public sealed class StoreNoticeBanner : EngineSystem
     {
         if (!_root.Exists()) Build();
         _headline!.Key = notice.Key;
-        if (notice.ReasonKey is string reason) _reason!.Key = reason;
+        if (notice.ReasonKey is string reason)
+        {
+            _reason!.Key = reason;
+        }
         else
         {
             _reason!.Key = "";

@@ -8,12 +8,14 @@ namespace Vantrel.Platform.Ui;
 /// <summary>
 /// Lines that are appended at the bottom, newest last, such as a chat box. It keeps the last
 /// <see cref="MaxLines"/>; the mouse wheel or a drag scrolls back through them, and a new line
-/// scrolls back to the bottom.
+/// scrolls back to the bottom. A line wider than the box wraps inside it.
 /// </summary>
 public sealed class TextList : Widget
 {
     [Vantrel.Platform.Engine.Content.Serialized]
     private List<string> _lines = new();
+    /// <summary>Each kept line's wrapping, in step with the lines.</summary>
+    private readonly List<TextLayout> _layouts = new();
     private float _scroll;
     private float _dragStartY;
     private float _dragStartScroll;
@@ -33,8 +35,10 @@ public sealed class TextList : Widget
         get => _lines;
         set
         {
-            _lines.Clear();
-            foreach (var line in value ?? new List<string>()) Add(line);
+            var lines = value ?? new List<string>();
+            if (ReferenceEquals(lines, _lines)) return;
+            Clear();
+            foreach (var line in lines) Add(line);
         }
     }
 
@@ -46,15 +50,21 @@ public sealed class TextList : Widget
     public void Add(string line)
     {
         _lines.Add(line ?? "");
+        _layouts.Add(new TextLayout());
         TextCodePoints.Note(line);
         int extra = _lines.Count - Math.Max(1, MaxLines);
-        if (extra > 0) _lines.RemoveRange(0, extra);
+        if (extra > 0)
+        {
+            _lines.RemoveRange(0, extra);
+            _layouts.RemoveRange(0, Math.Min(extra, _layouts.Count));
+        }
         _scroll = 0f;
     }
 
     public void Clear()
     {
         _lines.Clear();
+        _layouts.Clear();
         _scroll = 0f;
     }
 
@@ -80,13 +90,30 @@ public sealed class TextList : Widget
         float lineH = px * TextLayout.LineSpacing;
         float pad = 6f * box.Scale;
         var color = box.Fade(TextColor);
+        KeepLayoutsInStep();
         canvas.PushClip(r);
         float y = r.Bottom - pad - lineH;
+        float width = MathF.Max(1f, r.Width - 2f * pad);
         for (int i = _lines.Count - 1 - ScrollOffset; i >= 0 && y + lineH > r.Y; i--)
         {
-            canvas.DrawText(_lines[i], new Vector2(r.X + pad, y + (lineH - px) * 0.5f), px, color);
-            y -= lineH;
+            var text = _lines[i].AsSpan();
+            var layout = _layouts[i];
+            layout.Update(canvas, text, 0, px, width, wrap: true);
+            var rows = layout.Lines;
+            for (int j = rows.Count - 1; j >= 0 && y + lineH > r.Y; j--)
+            {
+                canvas.DrawText(text.Slice(rows[j].Start, rows[j].Length), new Vector2(r.X + pad, y + (lineH - px) * 0.5f), px, color);
+                y -= lineH;
+            }
         }
         canvas.PopClip();
+    }
+
+    // A copy of the list (a prefab's) carries its lines but not their layouts.
+    private void KeepLayoutsInStep()
+    {
+        if (_layouts.Count == _lines.Count) return;
+        _layouts.Clear();
+        for (int i = 0; i < _lines.Count; i++) _layouts.Add(new TextLayout());
     }
 }

@@ -45,7 +45,9 @@ public class UiCall
     public virtual Type? ValueType => null;
 
     /// <summary>Finds the component and method; false with the reason when there is none.</summary>
-    public bool TryResolve(out Component? component, out MethodInfo? method, out string why)
+    /// <param name="types">The component classes <see cref="Component"/> may name: those of the
+    /// content being read; the running engine's when null.</param>
+    public bool TryResolve(out Component? component, out MethodInfo? method, out string why, ComponentTypes? types = null)
     {
         component = null;
         method = null;
@@ -57,7 +59,7 @@ public class UiCall
         Type? wanted = null;
         if (Component.Length > 0)
         {
-            wanted = Engine.Engine.Require().Content.Components.Find(Component, out string? notFound);
+            wanted = (types ?? Engine.Engine.Require().Content.Components).Find(Component, out string? notFound);
             if (wanted == null)
             {
                 why = notFound!;
@@ -95,7 +97,7 @@ public class UiCall
             }
             _literalArgs = LiteralArgs(_method!);
         }
-        var args = ArgKind == UiArgKind.WidgetValue ? new[] { widgetValue } : _literalArgs;
+        var args = ArgKind == UiArgKind.WidgetValue ? [widgetValue] : _literalArgs;
         var method = _method!;
         Engine.Engine.Require().Guard(_component!, c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, args, null));
     }
@@ -133,7 +135,7 @@ public class UiCall
     private object?[] LiteralArgs(MethodInfo m)
     {
         var ps = m.GetParameters();
-        if (ps.Length == 0 || ArgKind == UiArgKind.WidgetValue) return Array.Empty<object?>();
+        if (ps.Length == 0 || ArgKind == UiArgKind.WidgetValue) return [];
         var p = ps[0].ParameterType;
         object? arg = ArgKind switch
         {
@@ -142,7 +144,7 @@ public class UiCall
             UiArgKind.Object => ObjectArgFor(p),
             _ => p == typeof(int) ? (int)NumberArg : p == typeof(long) ? (long)NumberArg : p == typeof(float) ? (float)NumberArg : (object)NumberArg,
         };
-        return new[] { arg };
+        return [arg];
     }
 
     private string ArgDescription() => ArgKind switch

@@ -69,7 +69,7 @@ internal static class UiCallReader
         ctx.FillLater(ctx.Reference(target, typeof(GameObject), $"{where}.target"), v =>
         {
             call.Target = (GameObject?)v;
-            if (!call.TryResolve(out _, out _, out string why)) ctx.Error(where, $"{call.Method}: {why}");
+            if (!call.TryResolve(out _, out _, out string why, ctx.Library.Components)) ctx.Error(where, $"{call.Method}: {why}");
         });
         value = call;
         return true;

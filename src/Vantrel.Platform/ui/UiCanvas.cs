@@ -6,6 +6,8 @@ namespace Vantrel.Platform.Ui;
 /// The root of a widget tree. Its children with a <see cref="UiRect"/> are laid out against the
 /// whole screen. Canvases draw in ascending <see cref="SortOrder"/>, equal orders in the order
 /// they became active; inside a canvas, widgets draw in tree order (a parent under its children).
+/// A canvas inside another is placed where its parents put it but draws as a layer of its own,
+/// in its own sort order, so a panel with a higher order stays on top whatever its tree place.
 /// </summary>
 public sealed class UiCanvas : Component
 {

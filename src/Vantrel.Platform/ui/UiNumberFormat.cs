@@ -26,11 +26,14 @@ public sealed class UiNumberFormat
     public string Pattern { get; }
 
     /// <summary>Enough room for any values: the literal text and the widest numbers.</summary>
-    public int MaxLength(ReadOnlySpan<float> values)
+    public int MaxLength
     {
-        int n = 0;
-        foreach (var s in _segments) n += s.Index < 0 ? s.Length : Math.Max(s.Length, MaxNumberChars);
-        return n;
+        get
+        {
+            int n = 0;
+            foreach (var s in _segments) n += s.Index < 0 ? s.Length : Math.Max(s.Length, MaxNumberChars);
+            return n;
+        }
     }
 
     /// <summary>Writes the pattern with <paramref name="values"/> into <paramref name="destination"/>
@@ -54,7 +57,7 @@ public sealed class UiNumberFormat
 
     public string Format(params float[] values)
     {
-        Span<char> buffer = stackalloc char[MaxLength(values)];
+        Span<char> buffer = stackalloc char[MaxLength];
         return new string(buffer[..Format(buffer, values)]);
     }
 
@@ -107,7 +110,7 @@ public sealed class UiNumberFormat
             literalStart = i;
         }
         if (pattern.Length > literalStart) segments.Add(new Segment(-1, literalStart, pattern.Length - literalStart));
-        return segments.ToArray();
+        return [.. segments];
     }
 
     /// <summary>Literal text (Index -1, Start and Length in the pattern) or a placeholder (its value

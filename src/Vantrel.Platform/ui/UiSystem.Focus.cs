@@ -18,8 +18,8 @@ public sealed partial class UiSystem
     /// <summary>The widget the gamepad has focused, or null.</summary>
     public Widget? Focused => _focused;
 
-    /// <summary>The input field taking typed text, or null. Game code may ignore keyboard play
-    /// controls while it is set.</summary>
+    /// <summary>The input field taking typed text, or null. While it is set the keys drive no
+    /// named button or axis (<see cref="InputSystem.KeyboardTaken"/>).</summary>
     public InputField? TextFocus => _textFocus;
 
     /// <summary>Gives the gamepad focus to <paramref name="widget"/> (null clears it).</summary>
@@ -149,6 +149,11 @@ public sealed partial class UiSystem
 
     private void HandleKeyboard()
     {
+        if (_openList != null)
+        {
+            HandleOpenListKeys();
+            return;
+        }
         var field = _textFocus;
         if (field == null) return;
         var input = _engine.Input;

@@ -38,7 +38,11 @@ public sealed partial class UiSystem
             }
         }
         float wheel = _engine.Input.MouseWheel;
-        if (wheel != 0f && !_engine.Input.CursorLocked)
+        if (wheel != 0f && !_engine.Input.CursorLocked && _openList != null)
+        {
+            ScrollOpenList(wheel);
+        }
+        else if (wheel != 0f && !_engine.Input.CursorLocked)
         {
             int hit = HitTest(_engine.Input.MousePosition, blockingOnly: true);
             if (hit >= 0 && _entries[hit].Widget.TakesInput) _entries[hit].Widget.Scroll(wheel);

@@ -61,11 +61,12 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
         Layout(_engine.Window.Width, _engine.Window.Height);
         bool over = !input.CursorLocked && _canvases.Count > 0 && (_openList != null || HasCapture(0) || HitTest(input.Device.MousePosition, blockingOnly: true) >= 0);
         // A press that began in the game stays the game's while it is dragged over a widget.
-        bool down = input.Device.MouseButtons[(int)MouseButton.Left];
+        bool down = input.MouseButtonAtPoll(MouseButton.Left);
         if (down && !_mouseWasDown) _pressIntoGame = !over;
         if (!down) _pressIntoGame = false;
         _mouseWasDown = down;
         input.PointerOverUi = over && !_pressIntoGame;
+        input.KeyboardTaken = _textFocus != null && _textFocus.TakesInput;
     }
 
     public override void AfterInput()
@@ -102,33 +103,34 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
     {
         _entries.Clear();
         _windowHeight = height;
+        _windowWidth = width;
         if (width <= 0 || height <= 0) return;
         float s = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         Scale = s;
         SortCanvases();
         var screen = new RefRect(0f, 0f, width / s, height / s);
+        // A canvas inside another draws as a layer of its own, in its own sort order, placed
+        // where its parents put it.
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.IsActiveAndEnabled || IsNested(c)) continue;
-            Walk(c.GameObject, screen, 1f, Vector2.Zero, 1f, s, height);
+            if (!c.IsActiveAndEnabled) continue;
+            var p = Placement.Screen(screen);
+            if (c.Transform.Parent is { } parent) TryPlace(parent.GameObject, screen, ref p);
+            Walk(c.GameObject, p.Rect, p.A, p.B, p.Alpha, s, height, c);
         }
     }
 
-    private void Walk(GameObject obj, RefRect parent, float a, Vector2 b, float alpha, float s, float height)
+    private void Walk(GameObject obj, RefRect parent, float a, Vector2 b, float alpha, float s, float height, UiCanvas layer)
     {
         if (!obj.ActiveSelf) return;
-        var rect = parent;
-        var placement = obj.GetComponent<UiRect>();
-        if (placement != null)
-        {
-            rect = placement.Compute(parent);
-            float k = placement.VisualScale;
-            var pivot = rect.PointAt(placement.Pivot);
-            b = a * pivot * (1f - k) + b;
-            a *= k;
-            alpha *= Math.Clamp(placement.Alpha, 0f, 1f);
-        }
+        if (obj != layer.GameObject && obj.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true }) return;
+        var p = new Placement(parent, a, b, alpha);
+        p.Apply(obj.GetComponent<UiRect>());
+        var rect = p.Rect;
+        a = p.A;
+        b = p.B;
+        alpha = p.Alpha;
         float mx = a * rect.X + b.X;
         float my = a * rect.Y + b.Y;
         var box = new WidgetBox(new RectF(s * mx, height - s * (my + a * rect.Height), s * a * rect.Width, s * a * rect.Height), s * a, alpha);
@@ -138,7 +140,72 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
             if (components[i] is Widget w && w.IsActiveAndEnabled) _entries.Add(new Entry(w, box));
         }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, rect, a, b, alpha, s, height);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, rect, a, b, alpha, s, height, layer);
+    }
+
+    /// <summary>Where <paramref name="widget"/> sits in a window of <paramref name="width"/> by
+    /// <paramref name="height"/> pixels once it and its parents are shown, hidden or not now: its
+    /// rectangle in window pixels and the window pixels per reference unit. False when it is in
+    /// no canvas.</summary>
+    public static bool TryPlace(Widget widget, int width, int height, out RectF rect, out float scale)
+    {
+        rect = default;
+        scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        var screen = new RefRect(0f, 0f, width / scale, height / scale);
+        var p = Placement.Screen(screen);
+        if (!TryPlace(widget.GameObject, screen, ref p)) return false;
+        float mx = p.A * p.Rect.X + p.B.X;
+        float my = p.A * p.Rect.Y + p.B.Y;
+        rect = new RectF(scale * mx, height - scale * (my + p.A * p.Rect.Height), scale * p.A * p.Rect.Width, scale * p.A * p.Rect.Height);
+        scale *= p.A;
+        return true;
+    }
+
+    // The placement of obj: every rectangle from the outermost canvas above it down to obj
+    // itself, applied in turn. False when no canvas holds it.
+    private static bool TryPlace(GameObject obj, in RefRect screen, ref Placement p)
+    {
+        var parent = obj.Transform.Parent;
+        if (parent != null && TryPlace(parent.GameObject, screen, ref p))
+        {
+            p.Apply(obj.GetComponent<UiRect>());
+            return true;
+        }
+        if (obj.GetComponent<UiCanvas>() == null) return false;
+        p = Placement.Screen(screen);
+        p.Apply(obj.GetComponent<UiRect>());
+        return true;
+    }
+
+    /// <summary>A rectangle in reference units with the visual scale (x' = A x + B) and the
+    /// opacity that the objects above it give.</summary>
+    private struct Placement
+    {
+        public RefRect Rect;
+        public float A;
+        public Vector2 B;
+        public float Alpha;
+
+        public Placement(RefRect rect, float a, Vector2 b, float alpha)
+        {
+            Rect = rect;
+            A = a;
+            B = b;
+            Alpha = alpha;
+        }
+
+        public static Placement Screen(RefRect screen) => new(screen, 1f, Vector2.Zero, 1f);
+
+        public void Apply(UiRect? placement)
+        {
+            if (placement == null) return;
+            Rect = placement.Compute(Rect);
+            float k = placement.VisualScale;
+            var pivot = Rect.PointAt(placement.Pivot);
+            B = A * pivot * (1f - k) + B;
+            A *= k;
+            Alpha *= Math.Clamp(placement.Alpha, 0f, 1f);
+        }
     }
 
     // Stable insertion sort: few canvases, no allocation, keeps activation order among equals.
@@ -155,15 +222,6 @@ public sealed partial class UiSystem : EngineSystem, IOverlay
             }
             _canvases[j + 1] = c;
         }
-    }
-
-    private static bool IsNested(UiCanvas c)
-    {
-        for (var t = c.Transform.Parent; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<UiCanvas>() != null) return true;
-        }
-        return false;
     }
 
     /// <summary>The topmost entry under <paramref name="p"/> that blocks the pointer (or any

@@ -9,6 +9,18 @@ namespace Vantrel.Game.Tests.Level;
 
 public class LevelStartAndEndTests
 {
+    // The colour the main menu's earned stars are drawn in.
+    private static readonly Color MenuStarGold = MenuStarColour();
+
+    private static Color MenuStarColour()
+    {
+        string menu = File.ReadAllText(Path.Combine(Vantrel.Platform.Engine.Content.ContentLibrary.FindContentRoot(), "prefabs", "menu", "carousel.json"));
+        var m = System.Text.RegularExpressions.Regex.Match(menu, "\"Color\": \"(#[0-9A-Fa-f]+)\",\\s*\"Sprite\": \"menu:star\"");
+        Assert.True(m.Success, "the menu has no star colour");
+        Assert.True(Color.TryParseHex(m.Groups[1].Value, out var colour));
+        return colour;
+    }
+
     [Theory]
     [InlineData("timed end")]
     [InlineData("free-run end")]
@@ -28,6 +40,46 @@ public class LevelStartAndEndTests
                 break;
         }
         Assert.False(Vantrel.Platform.Engine.Input.Input.CursorLocked);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("timed end")]
+    [InlineData("free-run end")]
+    [InlineData("death")]
+    public void The_hint_bar_hides_while_a_window_covers_the_play(string window)
+    {
+        using var level = new TestLevel(timed: window != "free-run end");
+        level.FinishCountdown();
+        var hints = TestLevel.Find("/HUD/Hints");
+        Assert.True(hints.ActiveSelf);
+        switch (window)
+        {
+            case "pause":
+                level.Pause.ToggleMenu();
+                break;
+            case "death":
+                level.Player.GetComponent<FPDamageHandler>()!.Die();
+                break;
+            default:
+                level.FinishAt(20f);
+                break;
+        }
+        level.Host.Step();
+        Assert.False(hints.ActiveSelf);
+        if (window != "pause") return;
+
+        // The tips toggle in the open pause menu keeps them hidden until the menu closes.
+        var simpleHud = level.Hud.GetComponent<FPSimpleHUD>()!;
+        simpleHud.ShowTips = true;
+        level.Host.Step();
+        Assert.False(hints.ActiveSelf);
+        level.Pause.ToggleMenu();
+        level.Host.Step();
+        Assert.True(hints.ActiveSelf);
+        simpleHud.ShowTips = false;
+        level.Host.Step();
+        Assert.False(hints.ActiveSelf);
     }
 
     [Fact]
@@ -64,6 +116,18 @@ public class LevelStartAndEndTests
     }
 
     [Fact]
+    public void GO_leaves_a_player_who_died_during_the_countdown_without_input()
+    {
+        using var level = new TestLevel();
+        level.Host.Step(60);
+        level.Player.GetComponent<FPDamageHandler>()!.Die();
+        level.FinishCountdown();
+        Assert.False(StartGame.Instance.Exists());
+        Assert.True(level.Events.Dead.Active);
+        Assert.False(level.Events.InputAllowGameplay.Get());
+    }
+
+    [Fact]
     public void Pausing_during_the_countdown_restarts_the_label_but_the_clock_still_starts_once_on_time()
     {
         using var level = new TestLevel();
@@ -96,8 +160,11 @@ public class LevelStartAndEndTests
         Assert.True(FPTimeUtility.Paused);
         Assert.True(TestLevel.Find("/HUD/EndWindow").ActiveSelf);
         Assert.False(level.Hud.controlWindow!.ActiveSelf);
-        var red = level.Hud.stars.Count(s => s.Color == UIController.EarnedStar);
-        Assert.Equal(stars, red);
+        // Earned stars take the menu's gold; the others keep the scene's dim colour.
+        var earned = level.Hud.stars.Take(stars);
+        Assert.All(earned, s => Assert.Equal(MenuStarGold, s.Color));
+        Assert.All(level.Hud.stars.Skip(stars), s => Assert.NotEqual(MenuStarGold, s.Color));
+        Assert.All(level.Hud.stars, s => Assert.NotNull(s.Sprite));
         Assert.Equal(stars > 1, level.Hud.nextButton!.ActiveSelf);
         Assert.Equal(1, Store.GetInt("TestLevel"));
     }

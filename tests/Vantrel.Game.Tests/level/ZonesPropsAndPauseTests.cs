@@ -234,14 +234,17 @@ public class ZonesPropsAndPauseTests
     }
 
     [Theory]
-    [InlineData(0, "Static Joystick", FPTouchMoveControl.ControlType.StaticJoystick)]
-    [InlineData(1, "Dynamic Joystick", FPTouchMoveControl.ControlType.DynamicJoystick)]
-    [InlineData(2, "Touch Pad", FPTouchMoveControl.ControlType.TouchPad)]
-    public void The_controller_dropdown_sets_the_move_control_and_stores_the_item_text(int item, string text, FPTouchMoveControl.ControlType expected)
+    [InlineData(0, "Static Joystick", FPTouchMoveControl.ControlType.StaticJoystick, "English", "Fixed stick")]
+    [InlineData(1, "Dynamic Joystick", FPTouchMoveControl.ControlType.DynamicJoystick, "German", "Freier Stick")]
+    [InlineData(2, "Touch Pad", FPTouchMoveControl.ControlType.TouchPad, "Korean", "터치 패드")]
+    public void The_controller_dropdown_sets_the_move_control_and_stores_the_item_text_in_any_language(int item, string text, FPTouchMoveControl.ControlType expected, string language, string shown)
     {
         using var level = new TestLevel();
+        Platform.Localization.LocalizationService.Instance.CurrentLanguage = language;
         var dropdown = TestLevel.Find("/HUD/Menu/ControllerDropdown").GetComponent<Platform.Ui.Dropdown>()!;
         dropdown.Value = item;
+        // The player reads the item in the language; the stored value stays the one the levels know.
+        Assert.Equal(shown, dropdown.ShownText(item));
         level.Pause.ChangeControllerType(dropdown);
         var stick = TestLevel.Find("/HUD/Controls/TouchControls/MoveStick").GetComponent<FPTouchMoveControl>()!;
         Assert.Equal(expected, stick.Type);

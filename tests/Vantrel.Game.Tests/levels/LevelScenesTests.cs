@@ -12,10 +12,10 @@ public class LevelScenesTests
 {
     /// <summary>The game's levels, build indices 2 to 18 in order.</summary>
     private static readonly string[] _levels =
-    {
+    [
         "Intro", "area", "area2", "Towers", "Playground", "level1", "Office", "NightRoof", "Street", "Chamber",
         "Storage", "MainStreet", "Parking", "Roofs_2", "Constraction", "Escape", "Delivery",
-    };
+    ];
 
     public static TheoryData<string> Levels()
     {

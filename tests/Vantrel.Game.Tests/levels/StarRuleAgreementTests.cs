@@ -31,8 +31,8 @@ public class StarRuleAgreementTests
         float[] minutes, seconds;
         using (var level = new TestLevel(scene, timed: false))
         {
-            minutes = level.Manager.levelMinute.ToArray();
-            seconds = level.Manager.levelSecond.ToArray();
+            minutes = [.. level.Manager.levelMinute];
+            seconds = [.. level.Manager.levelSecond];
             Assert.Equal(flag, level.Manager.levelName);
         }
         var mismatches = new List<string>();

@@ -196,4 +196,22 @@ public class MenuStartAndLoadTests
         Assert.Equal(left, counter.Timer);
         Assert.False(MenuFixture.Find("/MenuRoot/EndScreen/Back").ActiveSelf);
     }
+
+    [Fact]
+    public void The_Quit_button_ends_the_game_after_its_frame()
+    {
+        using var menu = new MenuFixture();
+        var quit = MenuFixture.Find("/MenuRoot/MainPage/Quit");
+        Assert.True(quit.ActiveInHierarchy);
+        Assert.Equal("Quit", quit.Transform.Find("Caption")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.False(menu.Host.Engine.QuitRequested);
+        var ui = UiSystem.For(menu.Host.Engine);
+        Assert.True(ui.TryGetScreenRect(quit.GetComponent<Button>()!, out var rect));
+        menu.Host.Input.PointerTo(rect.Center);
+        menu.Host.Input.SetPointerDown(true);
+        menu.Host.Step();
+        menu.Host.Input.SetPointerDown(false);
+        menu.Host.Step();
+        Assert.True(menu.Host.Engine.QuitRequested);
+    }
 }

@@ -10,7 +10,7 @@ namespace Vantrel.Game.Tests.Menu;
 /// <summary>The player's skin model and voice at a single-player level's start.</summary>
 public sealed class SkinInLevelTests : IDisposable
 {
-    private static readonly string[] VoicePitch = { "f0=120:", "f0=220:", "f0=95:", "f0=180:" };
+    private static readonly string[] VoicePitch = ["f0=120:", "f0=220:", "f0=95:", "f0=180:"];
     private readonly GameHost _host;
     private RecordingAudio _audio = null!;
 

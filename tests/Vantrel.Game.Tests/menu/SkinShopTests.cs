@@ -8,7 +8,7 @@ namespace Vantrel.Game.Tests.Menu;
 /// <summary>The skin shop panel of the main menu: browsing, choosing, lending and closing.</summary>
 public sealed class SkinShopTests : IDisposable
 {
-    private static readonly string[] Names = { "Kai", "Mira", "Bruno", "Juno" };
+    private static readonly string[] Names = ["Kai", "Mira", "Bruno", "Juno"];
     private readonly GameHost _host;
     private readonly FakeAds _ads = new();
 

@@ -84,15 +84,18 @@ public sealed class ConnectionAndRegionTests : IDisposable
     }
 
     [Fact]
-    public void Any_disconnection_in_the_menu_with_no_region_chosen_reconnects_to_ru()
+    public void A_lost_connection_in_the_menu_comes_back_on_the_region_the_chooser_shows()
     {
         var game = _rig.AddGame();
         game.OpenLobby(_rig, "Rin");
+        var chooser = game.Get<ChangeRegion>(LobbyGame.MpMenu);
+        // The first connection went to the preferred region; the chooser follows it.
+        Assert.Equal(("eu", 1), (Network.CurrentRegion, chooser.dropValue!.Value));
 
         Network.Disconnect();
 
         Assert.True(_rig.Pump(() => game.Use() is not null && Network.InLobby));
-        Assert.Equal(("ru", "0.5"), (Network.CurrentRegion, Rooms(game).Client.GameVersion));
+        Assert.Equal(("eu", "0.5"), (Network.CurrentRegion, Rooms(game).Client.GameVersion));
     }
 
     [Fact]

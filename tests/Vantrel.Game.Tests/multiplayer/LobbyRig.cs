@@ -18,11 +18,16 @@ public sealed class LobbyRig : LoopbackRoomRig
     /// <summary>A map the rig's build list holds as planned, with no scene.</summary>
     public const string MissingMap = "Chamber";
 
+    /// <summary>A map the rig's build list names whose scene file has a mistake, so it cannot load.</summary>
+    public const string BrokenMap = "Broken";
+
     public LobbyRig()
         // One map that is not made yet, whatever the shipped build list holds.
-        : base(new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap))
+        : base(new ContentCopy("vantrel-lobby-").WithScene(PlayableMap, $"scenes/{PlayableMap}.json").Holding(MissingMap)
+            .WithScene(BrokenMap, $"scenes/{BrokenMap}.json"))
     {
         File.WriteAllText(Path.Combine(Content.Root, "scenes", PlayableMap + ".json"), """{"objects":[{"name":"MapRoot"}]}""");
+        File.WriteAllText(Path.Combine(Content.Root, "scenes", BrokenMap + ".json"), """{"objects":[{"name":"MapRoot","components":[{"type":"NoSuchPart"}]}]}""");
     }
 
     protected override double WaitSeconds => 5;

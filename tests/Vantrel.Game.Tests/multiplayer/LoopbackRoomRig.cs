@@ -24,6 +24,9 @@ public abstract class LoopbackRoomRig : IDisposable
 
     private protected ContentCopy Content { get; }
 
+    /// <summary>The server's "host:port".</summary>
+    public string Address => _address;
+
     /// <summary>Seconds <see cref="Pump"/> waits when not told.</summary>
     protected abstract double WaitSeconds { get; }
 
@@ -45,6 +48,16 @@ public abstract class LoopbackRoomRig : IDisposable
 
     /// <summary>Steps every game for a while, to show that something does not happen.</summary>
     public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
+
+    /// <summary>Stops the server, as a crash or a lost network would.</summary>
+    public void StopServer() => _server.Dispose();
+
+    /// <summary>Shuts one game down, as closing its window does, and steps it no more.</summary>
+    public void Close(GameHost host)
+    {
+        _hosts.Remove(host);
+        host.Dispose();
+    }
 
     public void Dispose()
     {

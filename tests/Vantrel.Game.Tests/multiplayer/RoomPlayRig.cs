@@ -8,15 +8,19 @@ namespace Vantrel.Game.Tests.Multiplayer;
 /// <summary>
 /// Games in the multiplayer test scene against a room server on a free loopback port. Each game
 /// reads a copy of the content in which the scene is also listed as "Roofs_2", the map changer's
-/// scene for "Skyscrapper". Games are stepped in turn; waits are bounded in real time.
+/// scene for "Skyscrapper", and "Parking" is not made. Games are stepped in turn; waits are
+/// bounded in real time.
 /// </summary>
 internal sealed class RoomPlayRig : LoopbackRoomRig
 {
     public const string Scene = "mp-test";
     public const string MapScene = "Roofs_2";
 
+    /// <summary>A map changer scene ("Parking") that the rig's build list holds as not made.</summary>
+    public const string MissingMapScene = "Parking";
+
     public RoomPlayRig()
-        : base(new ContentCopy("vantrel-mp-").WithScene(MapScene, "scenes/mp-test.json"))
+        : base(new ContentCopy("vantrel-mp-").WithScene(MapScene, "scenes/mp-test.json").Holding(MissingMapScene))
     {
     }
 

@@ -3,6 +3,8 @@ using Vantrel.Game.Level;
 using Vantrel.Game.Multiplayer;
 using Vantrel.Game.Player;
 using Vantrel.Platform.Engine;
+using Vantrel.Platform.Engine.Input;
+using Vantrel.Platform.Localization;
 using Vantrel.Platform.Rooms;
 using Vantrel.Platform.Ui;
 
@@ -171,6 +173,21 @@ public class RoomPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_game_leaves_at_once_and_the_new_master_gets_the_map_changer_there_and_then()
+    {
+        Assert.False(Ui(_b).ChangeMap!.ActiveSelf);
+
+        // The host's game shuts down as a closed window or a stop signal ends it.
+        _rig.Close(_a);
+
+        // Well inside the transport's 10 s timeout: the leave came from the closing game itself.
+        Assert.True(_rig.Pump(() => _b.Rooms().Client.PlayerList.Count == 1, seconds: 3), "the other game sees the host go");
+        Assert.True(_rig.Pump(() => Ui(_b).ChangeMap!.ActiveSelf, seconds: 1));
+        Assert.True(_b.Rooms().Client.IsMasterClient);
+        Assert.Single(_b.Players());
+    }
+
+    [Fact]
     public void A_map_label_outside_the_table_with_no_change_before_stays_in_the_map()
     {
         var ui = Ui(_a.Use());
@@ -181,6 +198,19 @@ public class RoomPlayTests : IDisposable
         _rig.Settle();
         Assert.Equal(RoomPlayRig.Scene, _b.Engine.Scenes.ActiveScene.Name);
         Assert.True(_a.Rooms().Client.CurrentRoom!.IsVisible);
+    }
+
+    [Fact]
+    public void A_map_this_build_lacks_is_not_sent_to_the_room_so_nobody_is_sent_away()
+    {
+        var ui = Ui(_a.Use());
+        ui.popupList!.Value = RoomPlayRig.MissingMapScene;
+        ui.LoadNextLevel();
+        Assert.False(ui.LoadScreen!.ActiveSelf);
+        _rig.Settle();
+        Assert.Equal((RoomPlayRig.Scene, RoomPlayRig.Scene), (_a.Engine.Scenes.ActiveScene.Name, _b.Engine.Scenes.ActiveScene.Name));
+        Assert.True(_a.Rooms().Client.CurrentRoom!.IsVisible);
+        Assert.Equal(2, _b.Rooms().Client.PlayerList.Count);
     }
 
     [Fact]
@@ -202,6 +232,56 @@ public class RoomPlayTests : IDisposable
         Assert.Equal(2, _b.LogCount("hi from A"));
         Assert.Equal(0, _a.LogCount("hi from A"));
         Assert.Equal(ChatNotify.NewLineColor, ChatButton(_a).Color);
+    }
+
+    [Fact]
+    public void Typing_w_and_space_in_the_chat_moves_no_player_and_Return_sends_without_capturing_the_mouse()
+    {
+        var own = _a.Use().Own()!;
+        own.ui!.GetComponent<ChatNotify>()!.OpenHideChat();
+        var input = own.GetComponent<ChatHandler>()!.chat!.Input!;
+        _a.Step(30);
+        var keys = _a.Engine.Input.Device;
+        var rest = own.Transform.Position;
+        input.Select();
+        _a.Step();
+
+        foreach (var (key, typed) in new[] { (KeyCode.W, 'w'), (KeyCode.Space, ' '), (KeyCode.W, 'w') })
+        {
+            keys.Keys[(int)key] = true;
+            keys.TypedChars.Add(typed);
+            _a.Step(20);
+            keys.Keys[(int)key] = false;
+            _a.Step();
+        }
+        Assert.True(Vector3.Distance(rest, own.Transform.Position) < 0.01f, $"the player moved from {rest} to {own.Transform.Position}");
+        Assert.Equal("w w", input.Text);
+
+        keys.Keys[(int)KeyCode.Return] = true;
+        _a.Step(3);
+        keys.Keys[(int)KeyCode.Return] = false;
+        _a.Step(3);
+        Assert.False(_a.Engine.Input.CursorLocked);
+        Assert.True(_rig.Pump(() => _b.Own()!.GetComponent<ChatHandler>()!.chat!.List!.Lines.Contains("w w")));
+
+        // The keyboard is the game's again once the line is sent.
+        keys.Keys[(int)KeyCode.W] = true;
+        _a.Use().Step(20);
+        keys.Keys[(int)KeyCode.W] = false;
+        Assert.True(Vector3.Distance(rest, own.Transform.Position) > 0.1f, "W walks again");
+    }
+
+    [Fact]
+    public void A_lost_server_sends_both_players_to_the_menu_and_tells_them_why()
+    {
+        _rig.StopServer();
+
+        foreach (var game in new[] { _a, _b })
+        {
+            Assert.True(_rig.Pump(() => game.Engine.Scenes.ActiveScene.Name == "MainMenu"
+                && game.Use().Root("RoomNotice").Transform.Find("Line")!.GameObject.GetComponent<Label>() is { Enabled: true } line
+                && line.Text == LocalizationService.Instance.Get(RoomMessageKeys.ConnectionLost)), $"{game.Engine.Scenes.ActiveScene.Name}: the lost-connection message shows");
+        }
     }
 
     [Fact]

@@ -38,10 +38,10 @@ public sealed class EveryMoveBodyRecord
     public List<Frame> Frames { get; } = new();
 
     public static readonly string[] BoolNames =
-    {
+    [
         "StartLedgeGrab", "IsLedgeGrabbing", "IsLedgeHanging", "Hanging", "WallRunning", "StartDash", "IsDashing",
         "StartGroundSlide", "IsGroundSliding", "StartWallHang", "IsWallHanging",
-    };
+    ];
 
     private static Dictionary<string, float> Params(Animator a)
     {

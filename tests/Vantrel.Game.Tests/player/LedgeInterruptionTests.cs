@@ -83,4 +83,24 @@ public class LedgeInterruptionTests : IDisposable
         AssertGrabOverWithControlBack();
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    [InlineData("collider off")]
+    public void A_ledge_that_disappears_under_the_hands_drops_the_player(string how)
+    {
+        GrabTheClimbWall("hanging");
+        var wall = Vantrel.Platform.Engine.GameObject.Find("ClimbWall")!;
+        switch (how)
+        {
+            case "destroyed": Vantrel.Platform.Engine.GameObject.Destroy(wall); break;
+            case "switched off": wall.SetActive(false); break;
+            default: wall.GetComponent<Vantrel.Platform.Physics.Collider>()!.Enabled = false; break;
+        }
+        float hangY = _c.Position.Y;
+        _c.Host.Step(3);
+        AssertGrabOverWithControlBack();
+        _c.Host.Step(20);
+        Assert.True(_c.Position.Y < hangY - 0.5f, $"still at {_c.Position.Y} (hung at {hangY})");
+    }
 }

@@ -13,7 +13,7 @@ public sealed class AdFrontEndTests : IDisposable
 
     private AdRig Ready(bool withGenericUnit)
     {
-        _rig = new AdRig(_sdk, m => AdRig.Rewarded(m, withGenericUnit ? new[] { (RewardedPlacement.Generic, "g") } : Array.Empty<(RewardedPlacement, string)>()));
+        _rig = new AdRig(_sdk, m => AdRig.Rewarded(m, withGenericUnit ? new[] { (RewardedPlacement.Generic, "g") } : []));
         _sdk.ReportReady();
         _rig.Host.Step();
         _sdk.Ready.Add("g");

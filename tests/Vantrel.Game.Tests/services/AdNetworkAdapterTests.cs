@@ -49,7 +49,7 @@ public sealed class AdNetworkAdapterTests : IDisposable
     public void The_sdk_gets_the_key_and_the_start_after_the_ready_hook()
     {
         Start((RewardedPlacement.Generic, "g"));
-        Assert.Equal(new[] { "SetSdkKey " + _rig!.Front!.MediationSDKKey, "Start" }, _sdk.CallList);
+        Assert.Equal(new[] { "SetHasUserConsent False", "SetSdkKey " + _rig!.Front!.MediationSDKKey, "Start" }, _sdk.CallList);
         Assert.Equal(86, _rig.Front.MediationSDKKey.Length);
     }
 
@@ -139,15 +139,62 @@ public sealed class AdNetworkAdapterTests : IDisposable
     }
 
     [Fact]
-    public void Each_failed_load_asks_for_one_new_load_of_the_unit_it_names()
+    public void A_failed_load_is_asked_again_after_a_wait_that_doubles_with_each_failure_up_to_a_limit()
     {
         Start((RewardedPlacement.Generic, "g"));
         ReadyAndStep();
-        for (int i = 0; i < 3; i++) _sdk.ReportLoadFailed("g");
-        _sdk.ReportLoadFailed("elsewhere");
-        _sdk.ReportInterstitialLoadFailed("i");
-        Assert.Equal(new[] { "g", "g", "g", "g", "elsewhere" }, _sdk.Loads);
-        Assert.Contains("LoadInterstitial i", _sdk.CallList);
+        var waits = new List<float>();
+        for (int i = 0; i < 7; i++)
+        {
+            _sdk.ReportLoadFailed("g");
+            _rig!.Host.Step();
+            waits.Add(MathF.Round(AdNetworkAdapter.RetryDelay("g", rewarded: true) ?? -1f));
+        }
+        Assert.Equal(new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f }, waits);
+        _sdk.ReportLoaded("g");
+        _sdk.ReportLoadFailed("g");
+        _rig!.Host.Step();
+        Assert.Equal(2f, MathF.Round(AdNetworkAdapter.RetryDelay("g", rewarded: true) ?? -1f));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reload_waits_its_time_once_and_the_other_units_are_not_asked(bool rewarded)
+    {
+        Start((RewardedPlacement.Generic, "g"));
+        ReadyAndStep();
+        string kind = rewarded ? "LoadRewardedAd" : "LoadInterstitial";
+        int Loads(string unit) => _sdk.CallList.Count(c => c == $"{kind} {unit}");
+        int before = Loads("u");
+        if (rewarded) _sdk.ReportLoadFailed("u");
+        else _sdk.ReportInterstitialLoadFailed("u");
+        _rig!.Host.Step(100);
+        Assert.Equal(before, Loads("u"));
+        _rig.Host.Step(30);
+        Assert.Equal(before + 1, Loads("u"));
+        _rig.Host.Step(600);
+        Assert.Equal(before + 1, Loads("u"));
+        Assert.Equal(1, _sdk.Loads.Count(l => l == "g"));
+    }
+
+    [Fact]
+    public void A_late_close_of_one_rewarded_ad_leaves_the_next_ads_reward_waiting()
+    {
+        Start((RewardedPlacement.Generic, "g"), (RewardedPlacement.Revive, "r"));
+        ReadyAndStep();
+        _sdk.Ready.Add("g");
+        _sdk.Ready.Add("r");
+        int first = 0;
+        AdNetworkAdapter.ShowRewardedAd(RewardedPlacement.Generic, () => first++);
+        AdNetworkAdapter.ShowRewardedAd(RewardedPlacement.Revive, Reward);
+        _sdk.ReportHidden("g");
+        _sdk.ReportReward("g");
+        _sdk.ReportReward("r");
+        _sdk.ReportHidden("r");
+        _rig!.Host.Step();
+        Assert.Equal(0, first);
+        Assert.Equal(1, _rewards);
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class AdRig : IDisposable
 
     public static void Rewarded(admanager m, params (RewardedPlacement Placement, string Id)[] entries)
     {
-        m.RewardedAds = entries.Select(e => new RewardedAdEntry { placement = e.Placement, id = e.Id }).ToList();
+        m.RewardedAds = [.. entries.Select(e => new RewardedAdEntry { placement = e.Placement, id = e.Id })];
         m.InterstitialAds = new();
         m.MediationBanner = "";
     }

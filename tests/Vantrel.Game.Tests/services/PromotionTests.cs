@@ -8,7 +8,7 @@ namespace Vantrel.Game.Tests.Services;
 
 public class PromotionTests
 {
-    private static readonly Texture[] _pictures = { ProceduralTextures.Get("checker"), ProceduralTextures.Get("noise"), ProceduralTextures.Get("stripes") };
+    private static readonly Texture[] _pictures = [ProceduralTextures.Get("checker"), ProceduralTextures.Get("noise"), ProceduralTextures.Get("stripes")];
 
     private static (GameHost Host, ChangeCpImage Promo, Image Image) Promo()
     {

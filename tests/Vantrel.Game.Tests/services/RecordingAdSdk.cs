@@ -44,11 +44,13 @@ public sealed class RecordingAdSdk : IAdMediationSdk
 
     public event Action<string, AdInfo>? BannerRevenuePaid;
 
-    public string[] CallList => Calls.ToArray();
+    public string[] CallList => [.. Calls];
 
-    public string[] Loads => Calls.Where(c => c.StartsWith("LoadRewardedAd ", StringComparison.Ordinal)).Select(c => c["LoadRewardedAd ".Length..]).ToArray();
+    public string[] Loads => [.. Calls.Where(c => c.StartsWith("LoadRewardedAd ", StringComparison.Ordinal)).Select(c => c["LoadRewardedAd ".Length..])];
 
     public void SetSdkKey(string key) => Calls.Enqueue("SetSdkKey " + key);
+
+    public void SetHasUserConsent(bool consent) => Calls.Enqueue("SetHasUserConsent " + consent);
 
     public void Start() => Calls.Enqueue("Start");
 
@@ -82,6 +84,8 @@ public sealed class RecordingAdSdk : IAdMediationSdk
 
     public void ReportHidden(string unit) => OnWorker(() => RaiseHidden(unit));
 
+    public void ReportLoaded(string unit) => OnWorker(() => RewardedLoaded?.Invoke(unit, _info));
+
     public void ReportLoadFailed(string unit) => OnWorker(() => RewardedLoadFailed?.Invoke(unit, new AdError(204, "no fill")));
 
     public void ReportInterstitialLoadFailed(string unit) => OnWorker(() => InterstitialLoadFailed?.Invoke(unit, new AdError(204, "no fill")));
@@ -105,7 +109,6 @@ public sealed class RecordingAdSdk : IAdMediationSdk
         InterstitialDisplayed?.Invoke("", _info);
         InterstitialHidden?.Invoke("", _info);
         InterstitialRevenuePaid?.Invoke("", _info);
-        RewardedLoaded?.Invoke("", _info);
         RewardedDisplayed?.Invoke("", _info);
         RewardedRevenuePaid?.Invoke("", _info);
         BannerRevenuePaid?.Invoke("", _info);

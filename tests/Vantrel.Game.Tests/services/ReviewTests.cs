@@ -35,7 +35,13 @@ public class ReviewTests
 
     private static MenuRig OpenReview()
     {
-        var menu = new MenuRig(host => Store.SetInt(AcceptGDPR.GdprKey, 1));
+        // A player who finished a level has chosen a language: no chooser lies over the window.
+        var menu = new MenuRig(host =>
+        {
+            Store.SetInt(AcceptGDPR.GdprKey, 1);
+            Store.SetInt(QuillmarshScreen.ShownKey, 1);
+            Menu.MenuFixture.ReturningPlayer();
+        });
         menu.Find("/MenuRoot/ReviewWindow").SetActive(true);
         menu.Host.Step();
         return menu;

@@ -19,10 +19,10 @@ public sealed class SignInAndAchievementsTests : IDisposable
         Assert.Contains(SignInAndAchievements.TryLine, _host.Engine.Log.Lines);
         Assert.False(SignInPrompt.Current.Exists());
         var screen = AchievementsScreen.Current!;
-        // Every achievement of the settings, in their order; only the reported one has progress.
+        // Every achievement a player is shown, in the settings' order; only the reported one has progress.
         Assert.Contains(("ach_bonus_area", "100 %"), screen.Rows);
         Assert.All(screen.Rows.Where(r => r.Item1 != "ach_bonus_area"), r => Assert.Equal("0 %", r.Item2));
-        Assert.Equal(new[] { "ach_test_level", "ach_test_delivery", "ach_bonus_area" }, screen.Rows.Take(3).Select(r => r.Item1));
+        Assert.Equal(new[] { "ach_bonus_area", "ach_intro", "ach_area" }, screen.Rows.Take(3).Select(r => r.Item1));
     }
 
     [Theory]

@@ -59,11 +59,58 @@ public class LanguageChooserTests
     {
         using var menu = new MenuScene();
         menu.OpenSettings();
-        menu.ClickAt(new System.Numerics.Vector2(640f - 120f, 360f - 90f));
+        menu.ClickAt(new System.Numerics.Vector2(640f - 120f, 360f - 150f));
         menu.Host.Step(30);
         Assert.True(menu.LangChoose.ActiveSelf);
         Assert.True(menu.Chooser.changeLanguage);
+
+        // The chooser lies over the settings: its buttons take the clicks.
+        ClickWidget(menu, "/MenuRoot/LangChoose/Buttons/German");
+        Assert.Equal("German", LocalizationService.Instance.CurrentLanguage);
+        ClickWidget(menu, "/MenuRoot/LangChoose/Confirm");
+        Assert.False(menu.LangChoose.ActiveSelf);
+        Assert.True(menu.SettingsPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void At_first_start_the_comics_open_over_the_chooser_that_stays_under_them()
+    {
+        using var menu = new MenuScene(firstStart: true);
+        menu.Host.Step(30);
+        Assert.True(menu.LangChoose.ActiveSelf);
+        ClickWidget(menu, "/MenuRoot/LangChoose/Buttons/French");
+        ClickWidget(menu, "/MenuRoot/LangChoose/Confirm");
+        menu.Host.Step(30);
+        var skip = MenuScene.Find("/MenuRoot/Comics/Skip").GetComponent<Button>()!;
+        Assert.True(UiSystem.For(menu.Host.Engine).TryGetScreenRect(skip, out var r));
+        bool skipped = false;
+        skip.Clicked += () => skipped = true;
+        ClickAt(menu, r.Center);
+        Assert.True(skipped);
+    }
+
+    [Fact]
+    public void At_first_start_the_unanswered_consent_panel_lies_over_the_chooser()
+    {
+        using var menu = new MenuScene(beforeLoad: () => Store.DeleteKey(Vantrel.Game.Services.AcceptGDPR.GdprKey), firstStart: true);
+        menu.Host.Step(30);
+        Assert.True(menu.LangChoose.ActiveSelf);
+        Assert.True(MenuScene.Find("/MenuRoot/GdprPanel").ActiveSelf);
+        ClickWidget(menu, "/MenuRoot/GdprPanel/Accept");
+        Assert.Equal(1, Store.GetInt(Vantrel.Game.Services.AcceptGDPR.GdprKey));
+        Assert.False(MenuScene.Find("/MenuRoot/GdprPanel").ActiveSelf);
+    }
+
+    private static void ClickWidget(MenuScene menu, string path)
+    {
+        var widget = MenuScene.Find(path).GetComponent<Button>()!;
+        menu.Host.Step(20);
+        Assert.True(UiSystem.For(menu.Host.Engine).TryGetScreenRect(widget, out var r), $"{path} is not drawn");
+        ClickAt(menu, r.Center);
+    }
+
+    // A click at a window point (y down).
+    private static void ClickAt(MenuScene menu, System.Numerics.Vector2 at) => menu.ClickAt(new System.Numerics.Vector2(at.X, 720f - at.Y));
 
     [Fact]
     public void Two_choices_in_a_row_leave_the_second_current_and_stored_even_unconfirmed()

@@ -13,7 +13,7 @@ namespace Vantrel.Game.Tests.Settings;
 public class SettingsScreenTests
 {
     [Theory]
-    [InlineData(null, 0f, "0")]
+    [InlineData(null, 0.3f, "0.3")]
     [InlineData(0.125f, 0.125f, "0.12")]
     [InlineData(0.625f, 0.625f, "0.62")]
     [InlineData(2.5f, 2.5f, "2.5")]

@@ -32,7 +32,7 @@ public sealed class StandInAdSdkTests : IDisposable
 
     private void Record(string e, string unit) => _events.Enqueue((e, unit, Environment.CurrentManagedThreadId));
 
-    private string[] Events() => _events.Select(e => e.Unit.Length == 0 ? e.Event : $"{e.Event} {e.Unit}").ToArray();
+    private string[] Events() => [.. _events.Select(e => e.Unit.Length == 0 ? e.Event : $"{e.Event} {e.Unit}")];
 
     private void StartAndLoad(string unit)
     {
@@ -75,6 +75,19 @@ public sealed class StandInAdSdkTests : IDisposable
         StartAndLoad(unit);
         Assert.Equal(new[] { "ready", report.TrimEnd() }, Events());
         Assert.Equal(ready, _sdk.IsRewardedAdReady(unit));
+    }
+
+    [Fact]
+    public void It_records_the_players_answer_and_loads_personalised_ads_only_after_a_yes()
+    {
+        Assert.Null(_sdk.HasUserConsent);
+        Assert.False(_sdk.Personalised);
+        _sdk.SetHasUserConsent(false);
+        Assert.False(_sdk.Personalised);
+        _sdk.SetHasUserConsent(true);
+        Assert.True(_sdk.Personalised);
+        _sdk.SetHasUserConsent(false);
+        Assert.Equal(false, _sdk.HasUserConsent);
     }
 
     [Fact]

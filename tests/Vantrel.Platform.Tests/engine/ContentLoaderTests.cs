@@ -47,10 +47,16 @@ public class ContentLoaderTests : IDisposable
     [Fact]
     public void Content_names_only_the_components_of_the_assemblies_it_was_given()
     {
-        const string json = """{"objects":[{"name":"A","components":[{"type":"BoxCollider"},{"type":"Tuned"}]}]}""";
+        // The binding names its component too; it is checked against the same assemblies, not
+        // against those of the engine that happens to run (here the platform's alone).
+        const string json = """
+            {"objects":[{"name":"A","components":[{"type":"UiCanvas"},{"type":"Tuned"},{"type":"CallLog"},
+              {"type":"Button","OnClick":[{"target":"/A","component":"CallLog","method":"Hit"}]}]}]}
+            """;
+        using var platformHost = new GameHost(new GameHostOptions());
         var platformOnly = new ContentLibrary(_host.Engine.Content.Root);
         var e = Assert.Throws<ContentException>(() => platformOnly.BuildSceneText(json, "s.json"));
-        Assert.Equal(["/A: unknown component type Tuned"], e.Errors);
+        Assert.Equal(["/A: unknown component type Tuned", "/A: unknown component type CallLog", "/A: Button.OnClick[0]: Hit: unknown component type CallLog"], e.Errors);
 
         var withTests = new ContentLibrary(_host.Engine.Content.Root, TestComponents.Assemblies);
         Assert.NotNull(withTests.BuildSceneText(json, "s.json")[0].GetComponent<Tuned>());
@@ -91,7 +97,7 @@ public class Tuned : Component
     public System.Numerics.Vector3 Offset;
     public System.Numerics.Quaternion Turn;
     public Color Tint;
-    public string[] Names = Array.Empty<string>();
+    public string[] Names = [];
     public List<float> Numbers = new();
     public GameObject? Target;
     public Recorder? Other;

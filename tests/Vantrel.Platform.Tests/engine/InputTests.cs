@@ -85,6 +85,28 @@ public class InputTests
     }
 
     [Theory]
+    [InlineData(false, false, true, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, true, false)]
+    public void A_click_pressed_and_let_go_within_one_frame_is_a_press_then_a_release(bool heldBefore, bool heldAtPoll, bool down, bool upNextFrame)
+    {
+        using var host = TestHosts.New();
+        var input = host.Engine.Input;
+        host.Input.PointerTo(new System.Numerics.Vector2(100, 100));
+        host.Input.SetPointerDown(heldBefore);
+        host.Step();
+        host.Input.SetPointerDown(heldAtPoll);
+        host.Input.QuickClick();
+        host.Step();
+        Assert.Equal(down, input.GetButtonDown("Attack"));
+        if (down) Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+        host.Step();
+        Assert.Equal(upNextFrame, input.GetButtonUp("Attack"));
+        if (upNextFrame) Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+        Assert.Equal(heldAtPoll, input.GetMouseButton(MouseButton.Left));
+    }
+
+    [Theory]
     [InlineData("""{"buttons":{"Jump":["key:Spacebar"]}}""", "buttons.Jump: \"key:Spacebar\": unknown key Spacebar")]
     [InlineData("""{"buttons":{"Jump":["pad9:South"]}}""", "pad number must be 0 to 3")]
     [InlineData("""{"axes":{"Horizontal":{"pad":"LeftZ"}}}""", "axes.Horizontal.pad: unknown gamepad axis")]

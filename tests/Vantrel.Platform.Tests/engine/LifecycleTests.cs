@@ -105,7 +105,7 @@ public class LifecycleTests : IDisposable
         Assert.False(r.Exists());
         Assert.Null(GameObject.FindWithTag("Player"));
         _host.Step(2);
-        Assert.Equal(updates, r.Updates);
+        Assert.Equal(updates, r!.Updates);
         Assert.Empty(_host.Engine.Lifecycle.Active.Roots);
         Assert.Contains("a.OnDestroy", Recorder.Journal);
         Assert.Contains("b.OnDestroy", Recorder.Journal);

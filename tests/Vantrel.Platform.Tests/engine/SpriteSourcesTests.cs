@@ -7,7 +7,7 @@ public class SpriteSourcesTests
     [Fact]
     public void Sprites_come_from_registered_sources_first_then_procedural_textures()
     {
-        var drawn = new Texture("dot", 1, 1, new uint[] { 0xFFFFFFFF });
+        var drawn = new Texture("dot", 1, 1, [0xFFFFFFFF]);
         SpriteSources.Register(name => name == "test:dot" ? drawn : null);
         Assert.True(SpriteSources.TryGet("test:dot", out var sprite, out _));
         Assert.Same(drawn, sprite!.Texture);

@@ -15,7 +15,7 @@ public class FPCameraTests : IDisposable
     {
         var roots = _host.Engine.Content.BuildSceneText("""
             {"objects":[{"name":"Player","components":[{"type":"FPPlayerEventHandler"}],
-              "children":[{"name":"Camera","components":[{"type":"FPCamera"}]}]}]}
+              "children":[{"name":"Camera","components":[{"type":"Camera","CullingMask":-268435457},{"type":"FPCamera"}]}]}]}
             """, "p.json");
         _host.Engine.Lifecycle.Spawn(roots[0], null);
         _handler = roots[0].GetComponent<FPPlayerEventHandler>()!;
@@ -72,5 +72,41 @@ public class FPCameraTests : IDisposable
         _host.Step(200);
         float settled = MathEx.Wrap360(_camera.Transform.LocalEulerAngles.Z);
         Assert.True(settled < 0.01f || settled > 359.99f, $"roll {settled}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, null, 3f)]
+    [InlineData(30f, 90f, null, 3f)]
+    [InlineData(0f, 0f, 1.5f, 1.3f)]
+    public void Third_person_looks_from_behind_and_above_the_eye_and_a_wall_pulls_it_in(float pitch, float yaw, float? wallBehind, float expectBack)
+    {
+        if (wallBehind is float d)
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 1.65f, -d - 0.5f);
+            wall.Transform.LocalScale = new Vector3(10f, 10f, 1f);
+            wall.AddComponent<Vantrel.Platform.Physics.BoxCollider>();
+        }
+        _camera.SetRotation(new Vector2(pitch, yaw), stop: true);
+        _host.Step();
+        var eye = _camera.Transform.Position;
+        var forward = _camera.Transform.Forward;
+        var view = _camera.GetComponent<Vantrel.Platform.Engine.Rendering.Camera>()!;
+
+        _handler.CameraToggle3rdPerson.Send();
+        _host.Step();
+        Assert.False(_handler.IsFirstPerson.Get());
+        Assert.Equal(-1, view.CullingMask);
+        var offset = _camera.Transform.Position - eye;
+        var expected = Vector3.Normalize(-forward * _camera.ThirdPersonDistance + Vector3.UnitY * _camera.ThirdPersonHeight) * expectBack;
+        if (wallBehind == null) expected = -forward * _camera.ThirdPersonDistance + Vector3.UnitY * _camera.ThirdPersonHeight;
+        Assert.True(Vector3.Distance(expected, offset) < 0.05f, $"offset {offset}, expected {expected}");
+        Assert.Equal(forward, _camera.Transform.Forward);
+
+        _handler.CameraToggle3rdPerson.Send();
+        _host.Step();
+        Assert.True(_handler.IsFirstPerson.Get());
+        Assert.Equal(-268435457, view.CullingMask);
+        Assert.True(Vector3.Distance(eye, _camera.Transform.Position) < 1e-3f);
     }
 }

@@ -26,7 +26,7 @@ public class FontFileChoiceTests
     {
         var files = new Dictionary<string, FontFile> { ["cjk"] = _cjkKr, ["dejavu"] = _dejaVu, ["nanum"] = _nanum };
         var table = answers.Split(';').ToDictionary(a => a[..a.LastIndexOf('=')], a => files.TryGetValue(a[(a.LastIndexOf('=') + 1)..], out var f) ? f : (FontFile?)null);
-        var face = new FontFaceRequest("Korean", new[] { "Noto Sans CJK KR", "Noto Sans KR", "NanumGothic", "sans-serif:lang=ko" }, new[] { 0xD55C });
+        var face = new FontFaceRequest("Korean", new[] { "Noto Sans CJK KR", "Noto Sans KR", "NanumGothic", "sans-serif:lang=ko" }, [0xD55C]);
         var asked = new List<string>();
         var log = new List<string>();
         var chosen = FontFileChoice.Choose(face, p => { asked.Add(p); return table.GetValueOrDefault(p); }, _dejaVu, log.Add);
@@ -52,7 +52,7 @@ public class FontFileChoiceTests
     [Fact]
     public void With_no_fallback_a_missing_face_gets_none_and_says_so_once()
     {
-        var face = new FontFaceRequest("Latin", new[] { "DejaVu Sans", "sans-serif" }, new[] { 65 });
+        var face = new FontFaceRequest("Latin", new[] { "DejaVu Sans", "sans-serif" }, [65]);
         var log = new List<string>();
         Assert.Null(FontFileChoice.Choose(face, _ => null, null, log.Add));
         Assert.Single(log);

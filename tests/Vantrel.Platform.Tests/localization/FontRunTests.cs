@@ -6,11 +6,11 @@ namespace Vantrel.Platform.Tests.Localization;
 public class FontRunTests
 {
     private static readonly FontFaceRequest[] _faces =
-    {
-        new("Korean", new[] { "k" }, new[] { 0xAC00, 0xD55C }),
-        new("Latin", new[] { "l" }, Enumerable.Range(0x20, 0x5F).Append(0x0416).ToArray()),
-        new("ChineseSimplified", new[] { "c" }, new[] { 0x4F60, 0x597D, 0x1F600 }),
-    };
+    [
+        new("Korean", new[] { "k" }, [0xAC00, 0xD55C]),
+        new("Latin", new[] { "l" }, [.. Enumerable.Range(0x20, 0x5F), 0x0416]),
+        new("ChineseSimplified", new[] { "c" }, [0x4F60, 0x597D, 0x1F600]),
+    ];
 
     [Theory]
     [InlineData("", "")]

@@ -9,7 +9,7 @@ namespace Vantrel.Platform.Tests.Localization;
 public partial class LanguageFileCoverageTests
 {
     // Keys the code sets on labels (sign-in, skin shop, loading screen, room creation).
-    private static readonly string[] _codeKeys = { "choose_btn", "chosen_btn", "signIn_btn", "signOut_btn", "loadingtext", "createGame_btn" };
+    private static readonly string[] _codeKeys = ["choose_btn", "chosen_btn", "signIn_btn", "signOut_btn", "loadingtext", "createGame_btn"];
 
     [GeneratedRegex("""(?:\.Key\s*=\s*|\bGet\()\s*"([A-Za-z0-9_]+)"\s*""")]
     private static partial Regex KeyInCode();
@@ -44,20 +44,30 @@ public partial class LanguageFileCoverageTests
         Assert.Empty(missing);
     }
 
-    // A label component's "Key" anywhere in a scene or prefab, overrides included.
+    // A label's "Key", an on-screen button's "LabelKey" and a list's "ItemKeys" anywhere in a
+    // scene or prefab, overrides included.
     private static void CollectKeys(JsonElement e, ISet<string> into)
     {
         if (e.ValueKind == JsonValueKind.Object)
         {
             foreach (var p in e.EnumerateObject())
             {
-                if (p.Name == "Key" && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > 0) into.Add(p.Value.GetString()!);
+                if (p.Name is "Key" or "LabelKey" && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > 0) into.Add(p.Value.GetString()!);
+                else if (p.Name == "ItemKeys" && p.Value.ValueKind == JsonValueKind.Array) AddStrings(p.Value, into);
                 else CollectKeys(p.Value, into);
             }
         }
         else if (e.ValueKind == JsonValueKind.Array)
         {
             foreach (var item in e.EnumerateArray()) CollectKeys(item, into);
+        }
+    }
+
+    private static void AddStrings(JsonElement array, ISet<string> into)
+    {
+        foreach (var item in array.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String && item.GetString()!.Length > 0) into.Add(item.GetString()!);
         }
     }
 }

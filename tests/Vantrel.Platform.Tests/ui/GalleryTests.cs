@@ -94,29 +94,4 @@ public class GalleryTests
         }
         return null;
     }
-
-    private sealed class TextCanvas : ICanvas2D
-    {
-        public List<string> Texts { get; } = new();
-
-        public int Width => 1280;
-
-        public int Height => 720;
-
-        public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
-
-        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color) => Texts.Add(text.ToString());
-
-        public void FillRect(RectF rect, Color color) { }
-
-        public void DrawRectLines(RectF rect, float thickness, Color color) { }
-
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-
-        public void DrawSprite(Sprite sprite, RectF rect, Color tint) { }
-
-        public void PushClip(RectF rect) { }
-
-        public void PopClip() { }
-    }
 }

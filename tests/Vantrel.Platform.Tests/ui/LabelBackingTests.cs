@@ -24,29 +24,4 @@ public class LabelBackingTests
         if (plates > 0) Assert.Equal("plate", canvas.Calls[0]);
         Assert.Equal(text.Length > 0, canvas.Calls.Contains("text"));
     }
-
-    private sealed class DrawLog : ICanvas2D
-    {
-        public List<string> Calls { get; } = new();
-
-        public int Width => 1280;
-
-        public int Height => 720;
-
-        public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
-
-        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color) => Calls.Add("text");
-
-        public void FillRect(RectF rect, Color color) => Calls.Add("plate");
-
-        public void DrawRectLines(RectF rect, float thickness, Color color) { }
-
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-
-        public void DrawSprite(Sprite sprite, RectF rect, Color tint) { }
-
-        public void PushClip(RectF rect) { }
-
-        public void PopClip() { }
-    }
 }

@@ -31,6 +31,33 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_draws_in_its_own_order_where_its_parents_place_it_and_hidden_widgets_can_be_placed()
+    {
+        // "High" comes first in the tree but has the higher order: it lies over "Low" and takes the click.
+        using var rig = new UiRig("""
+        {"objects":[{"name":"C","components":[{"type":"UiCanvas"}],"children":[
+          {"name":"Frame","components":[{"type":"UiRect","Anchor":[0,0],"Pivot":[0,0],"Position":[100,100],"Size":[400,200]}],"children":[
+            {"name":"High","components":[{"type":"UiCanvas","SortOrder":20},{"type":"UiRect","Size":[100,50]},{"type":"Button"}]}]},
+          {"name":"Low","components":[{"type":"UiCanvas","SortOrder":10},{"type":"UiRect","Anchor":[0,0],"Pivot":[0,0],"Position":[100,100],"Size":[400,200]},{"type":"Button"}]},
+          {"name":"Hidden","active":false,"components":[{"type":"UiRect","Size":[300,30]},{"type":"Label","Text":"x"}]}]}]}
+        """);
+        var high = rig.Get<Button>("/C/Frame/High");
+        bool highClicked = false, lowClicked = false;
+        high.Clicked += () => highClicked = true;
+        rig.Get<Button>("/C/Low").Clicked += () => lowClicked = true;
+        Assert.True(rig.Ui.TryGetScreenRect(high, out var r));
+        Assert.True(Near(new RectF(250, 495, 100, 50), r), $"centred in its parent frame: {r}");
+        rig.Click(high);
+        Assert.True(highClicked);
+        Assert.False(lowClicked);
+
+        Assert.False(rig.Ui.TryGetScreenRect(rig.Get<Label>("/C/Hidden"), out _));
+        Assert.True(UiSystem.TryPlace(rig.Get<Label>("/C/Hidden"), 960, 540, out var placed, out float scale));
+        Assert.True(Near(new RectF(367.5f, 258.75f, 225, 22.5f), placed), $"placed while hidden: {placed}");
+        Assert.Equal(0.75f, scale);
+    }
+
+    [Fact]
     public void A_child_is_placed_in_its_parent_and_shrinks_with_its_visual_scale()
     {
         string child = """{"name":"K","components":[{"type":"UiRect","Anchor":[0,1],"Pivot":[0,1],"Size":[50,20]},{"type":"Image"}]}""";

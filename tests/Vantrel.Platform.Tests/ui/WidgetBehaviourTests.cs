@@ -157,6 +157,20 @@ public class WidgetBehaviourTests
         Assert.Equal(new[] { "Hit" }, CallLog.Journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_pressed_and_let_go_within_one_frame_works_the_button(bool mouseActsAsTouch)
+    {
+        using var rig = new UiRig(Scene);
+        rig.Host.Engine.Input.MouseActsAsTouch = mouseActsAsTouch;
+        rig.Host.Input.PointerTo(rig.CenterOf(rig.Get<Button>("/C/Btn")));
+        rig.Host.Input.QuickClick();
+        rig.Host.Step(2);
+        Assert.Equal(new[] { "Hit" }, CallLog.Journal);
+        Assert.False(rig.Host.Engine.Input.GetButton("Attack"));
+    }
+
     [Fact]
     public void A_click_on_a_widget_is_not_a_click_into_the_game()
     {

@@ -36,6 +36,8 @@ public sealed class AnimationClipData
 /// Plays named clips on the bones below its object: <see cref="Play"/> starts a clip at once,
 /// <see cref="CrossFade"/> blends into it. A clip that does not loop holds its last pose.
 /// </summary>
+/// <remarks>No scene places it yet: the ledge grab cross-fades the clip of the parkour arm's
+/// model when the player names an arm that carries one, and no player prefab names an arm.</remarks>
 public class LegacyAnimation : Component
 {
     public List<AnimationClipData> Clips = new();
@@ -49,7 +51,7 @@ public class LegacyAnimation : Component
     private float _fade;
     private float _fadeElapsed;
     private readonly List<PoseBone> _scratch = new();
-    private string[] _paths = Array.Empty<string>();
+    private string[] _paths = [];
 
     public bool IsPlaying => _clip != null && (_clip.Loop || _time < _clip.Duration);
 
@@ -97,7 +99,7 @@ public class LegacyAnimation : Component
         }
         if (clip == null) return false;
         _clip = clip;
-        _paths = clip.Keys.Select(k => k.Path).Distinct().ToArray();
+        _paths = [.. clip.Keys.Select(k => k.Path).Distinct()];
         while (_scratch.Count < _paths.Length) _scratch.Add(new PoseBone());
         _time = 0f;
         _fade = MathF.Max(0f, fade);

@@ -23,7 +23,8 @@ public sealed class RunBackends
 
 /// <summary>
 /// One run of the game as the command line asks: check the files, start the engine, load the
-/// scene, step frames until the frame count or the window's close, then write the report.
+/// scene, step frames until the frame count, the window's close or a stop request, then shut the
+/// engine down (a room is left there) and write the report.
 /// </summary>
 public sealed class GameRun
 {
@@ -34,6 +35,7 @@ public sealed class GameRun
     private readonly InputScript? _script;
     private readonly BuildEntry _scene;
     private readonly IReadOnlyList<Assembly> _components;
+    private volatile bool _stopRequested;
 
     private GameRun(RunOptions options, string dataDirectory, InputScript? script, BuildEntry scene, IReadOnlyList<Assembly> components)
     {
@@ -91,6 +93,10 @@ public sealed class GameRun
         return new GameRun(options, data, script, scene, components ?? []);
     }
 
+    /// <summary>Ends the run after the frame being stepped, as closing the window does. Safe from
+    /// any thread (a signal handler's).</summary>
+    public void RequestStop() => _stopRequested = true;
+
     /// <summary>Frames stepped by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
@@ -124,7 +130,7 @@ public sealed class GameRun
         int limit = _options.Frames ?? int.MaxValue;
         bool captured = false;
         FramesRun = 0;
-        while (FramesRun < limit && !engine.Window.CloseRequested)
+        while (FramesRun < limit && !engine.Window.CloseRequested && !engine.QuitRequested && !_stopRequested)
         {
             bool last = FramesRun + 1 == limit;
             if (last && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
@@ -136,7 +142,7 @@ public sealed class GameRun
             host.StepFrame(FramesRun == 0 && _options.FixedDelta == null ? DefaultDelta : dt);
             FramesRun++;
         }
-        // Closed before the frame count: draw one more frame to have a picture to save.
+        // Closed or quit before the frame count: draw one more frame to have a picture to save.
         if (!captured && _options.ScreenshotFile != null && backends.CaptureNextFrame != null)
         {
             backends.CaptureNextFrame(_options.ScreenshotFile);

@@ -25,6 +25,7 @@ public sealed class RunOptions
           --report FILE          write a JSON report at exit
           --check-png FILE       check that FILE is a real picture of --size, then exit
           --help                 show this text
+          --version              show the version
 
         An input file has one event a line, "#" starts a comment:
           FRAME press NAME | FRAME release NAME | FRAME axis NAME VALUE
@@ -33,6 +34,8 @@ public sealed class RunOptions
         """;
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>A scene name, or a build index written as digits; null for index 0.</summary>
     public string? Scene { get; private set; }
@@ -79,6 +82,7 @@ public sealed class RunOptions
             switch (flag)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--windowed": windowed = true; break;

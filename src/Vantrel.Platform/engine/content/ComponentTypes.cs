@@ -63,7 +63,7 @@ public sealed class ComponentTypes
         {
             types = e.Types.Where(t => t != null).ToArray()!;
         }
-        return types.Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null).ToArray();
+        return [.. types.Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)];
     }
 
     private void Add(string name, Type t)

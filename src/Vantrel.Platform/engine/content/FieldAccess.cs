@@ -52,7 +52,7 @@ internal static class FieldAccess
                 if (f.IsPublic || f.GetCustomAttribute<SerializedAttribute>() != null || isBackingOfPublicProperty) list.Add(f);
             }
         }
-        return list.ToArray();
+        return [.. list];
     }
 
     private static bool HasPublicSettable(Type t, string backingName)

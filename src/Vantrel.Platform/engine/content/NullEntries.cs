@@ -43,7 +43,10 @@ internal static class NullEntries
             var inner = nullability.ElementType ?? (nullability.GenericTypeArguments.Length == 1 ? nullability.GenericTypeArguments[0] : null);
             for (int i = 0; i < list.Count; i++) Element(list[i], $"{field}[{i}]", inner, naming, context, errors);
         }
-        else if (value.GetType().Assembly == typeof(NullEntries).Assembly) Walk(value, field, naming, context, errors);
+        else if (value.GetType().Assembly == typeof(NullEntries).Assembly)
+        {
+            Walk(value, field, naming, context, errors);
+        }
     }
 
     private static void Element(object? value, string field, NullabilityInfo? nullability, JsonNamingPolicy? naming, NullabilityInfoContext context, List<string> errors)
@@ -52,6 +55,9 @@ internal static class NullEntries
         {
             if (nullability?.ReadState == NullabilityState.NotNull) errors.Add($"{field}: expected a value, got null");
         }
-        else if (nullability != null) Value(value, field, nullability, naming, context, errors);
+        else if (nullability != null)
+        {
+            Value(value, field, nullability, naming, context, errors);
+        }
     }
 }

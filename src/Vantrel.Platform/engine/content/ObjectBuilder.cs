@@ -126,7 +126,11 @@ internal static class ObjectBuilder
                     {
                         if (ValueReader.TryRead(v, typeof(float), ctx, $"{path}: scale", out var uniform)) obj.Transform.LocalScale = new Vector3((float)uniform!);
                     }
-                    else if (ValueReader.TryRead(v, typeof(Vector3), ctx, $"{path}: scale", out var sc)) obj.Transform.LocalScale = (Vector3)sc!;
+                    else if (ValueReader.TryRead(v, typeof(Vector3), ctx, $"{path}: scale", out var sc))
+                    {
+                        obj.Transform.LocalScale = (Vector3)sc!;
+                    }
+
                     break;
             }
         }

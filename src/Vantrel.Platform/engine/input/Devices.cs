@@ -76,6 +76,10 @@ public sealed class DeviceState
 
     public readonly bool[] Keys = new bool[Enum.GetValues<KeyCode>().Length];
     public readonly bool[] MouseButtons = new bool[3];
+
+    /// <summary>Presses of each mouse button the backend saw during this frame, counted even when
+    /// the button was let go again before the frame polled (a quick click at a low frame rate).</summary>
+    public readonly int[] MousePresses = new int[3];
     public readonly GamepadState[] Gamepads = CreatePads();
 
     /// <summary>Real touch-screen points this frame (the mouse touch is added by the engine).</summary>
@@ -94,6 +98,7 @@ public sealed class DeviceState
         TypedChars.Clear();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
+        Array.Clear(MousePresses);
     }
 
     private static GamepadState[] CreatePads()

@@ -12,7 +12,10 @@ public sealed class InputSystem
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
     private readonly bool[] _prevKeys;
+    /// <summary>Keys the UI has had since they went down: they drive no named button or axis.</summary>
+    private readonly bool[] _keysForText;
     private readonly bool[] _prevMouse = new bool[3];
+    private readonly bool[] _mouse = new bool[3];
     private readonly List<Touch> _touches = new(DeviceState.MaxTouches);
     private readonly Dictionary<int, Vector2> _lastTouchPositions = new();
     private readonly List<int> _touchScratch = new(DeviceState.MaxTouches);
@@ -24,6 +27,7 @@ public sealed class InputSystem
     {
         Device = new DeviceState();
         _prevKeys = new bool[Device.Keys.Length];
+        _keysForText = new bool[Device.Keys.Length];
         Bindings = new InputBindings();
     }
 
@@ -38,6 +42,11 @@ public sealed class InputSystem
     /// <summary>Set by the UI when the pointer is over a widget, so a click there is not also a
     /// click into the game.</summary>
     public bool PointerOverUi { get; set; }
+
+    /// <summary>Set by the UI while a text field takes the keyboard: keys then drive no named
+    /// button or axis, and a key held meanwhile stays out of them until it is released (so the
+    /// Return that sends a line is not also a press in the game). Raw key queries still see it.</summary>
+    public bool KeyboardTaken { get; set; }
 
     public Vector2 MousePosition => Device.MousePosition;
 
@@ -83,11 +92,17 @@ public sealed class InputSystem
 
     public bool GetKeyUp(KeyCode key) => !Device.Keys[(int)key] && _prevKeys[(int)key];
 
-    public bool GetMouseButton(MouseButton b) => Device.MouseButtons[(int)b];
+    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
 
-    public bool GetMouseButtonDown(MouseButton b) => Device.MouseButtons[(int)b] && !_prevMouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
 
-    public bool GetMouseButtonUp(MouseButton b) => !Device.MouseButtons[(int)b] && _prevMouse[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];
+
+    /// <summary>Whether the next <see cref="Poll"/> sees the button held: as the device says, or
+    /// for one frame after a press that was let go within the frame, so that quick click is
+    /// still a press and then a release.</summary>
+    public bool MouseButtonAtPoll(MouseButton b) =>
+        Device.MouseButtons[(int)b] || (Device.MousePresses[(int)b] > 0 && !_prevMouse[(int)b]);
 
     public Touch GetTouch(int index) => _touches[index];
 
@@ -102,6 +117,25 @@ public sealed class InputSystem
             }
             return false;
         }
+    }
+
+    /// <summary>True while any keyboard key is held.</summary>
+    public bool AnyKeyHeld => Array.IndexOf(Device.Keys, true) >= 0;
+
+    /// <summary>True while a connected gamepad has a button held or a stick or trigger moved
+    /// further than <paramref name="rest"/> (0 to 1).</summary>
+    public bool GamepadInUse(float rest)
+    {
+        foreach (var p in Device.Gamepads)
+        {
+            if (!p.Connected) continue;
+            if (Array.IndexOf(p.Buttons, true) >= 0) return true;
+            foreach (float a in p.Axes)
+            {
+                if (MathF.Abs(a) > rest) return true;
+            }
+        }
+        return false;
     }
 
     // --- virtual sources: on-screen buttons and scripted input --------------------------------
@@ -127,6 +161,9 @@ public sealed class InputSystem
     /// <summary>Reads the device state the backend has filled and updates every button and axis.</summary>
     public void Poll(float unscaledDelta)
     {
+        var keys = Device.Keys;
+        for (int i = 0; i < keys.Length; i++) _keysForText[i] = keys[i] && (KeyboardTaken || _keysForText[i]);
+        for (int m = 0; m < _mouse.Length; m++) _mouse[m] = MouseButtonAtPoll((MouseButton)m);
         foreach (var b in _buttons.Values)
         {
             bool held = b.VirtualHolders != 0 || AnySourceHeld(b.Sources);
@@ -169,7 +206,7 @@ public sealed class InputSystem
     internal void EndFrame()
     {
         Array.Copy(Device.Keys, _prevKeys, _prevKeys.Length);
-        Array.Copy(Device.MouseButtons, _prevMouse, _prevMouse.Length);
+        Array.Copy(_mouse, _prevMouse, _prevMouse.Length);
         Device.ClearFrameEvents();
     }
 
@@ -188,10 +225,10 @@ public sealed class InputSystem
         switch (s.Kind)
         {
             case ButtonSourceKind.Key:
-                return Device.Keys[s.Code];
+                return Device.Keys[s.Code] && !_keysForText[s.Code];
             case ButtonSourceKind.Mouse:
                 // A click on a widget is not a click into the game.
-                return Device.MouseButtons[s.Code] && !PointerOverUi;
+                return _mouse[s.Code] && !PointerOverUi;
             default:
                 if (s.Pad >= 0) return Device.Gamepads[s.Pad].Connected && Device.Gamepads[s.Pad].Buttons[s.Code];
                 foreach (var p in Device.Gamepads)
@@ -285,7 +322,7 @@ public sealed class InputSystem
             _mouseTouchDown = false;
             return;
         }
-        bool down = Device.MouseButtons[(int)MouseButton.Left];
+        bool down = _mouse[(int)MouseButton.Left];
         var mp = Device.MousePosition;
         if (down && !_mouseTouchDown) _touches.Add(new Touch(0, mp, Vector2.Zero, TouchPhase.Began));
         else if (down) _touches.Add(new Touch(0, mp, mp - _mouseTouchLast, mp == _mouseTouchLast ? TouchPhase.Stationary : TouchPhase.Moved));

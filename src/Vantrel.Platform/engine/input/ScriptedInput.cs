@@ -31,6 +31,9 @@ public sealed class ScriptedInput
 
     public void SetPointerDown(bool down) => _input.Device.MouseButtons[(int)MouseButton.Left] = down;
 
+    /// <summary>A left click pressed and let go within the next frame.</summary>
+    public void QuickClick() => _input.Device.MousePresses[(int)MouseButton.Left]++;
+
     /// <summary>Called by the host before the engine polls input.</summary>
     internal void ApplyToDevice()
     {

@@ -37,6 +37,10 @@ public interface ICanvas2D
     /// <summary>Size in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
     Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize);
 
+    /// <summary>Rises each time the fonts are loaded again (new characters, another language), so
+    /// text measured before can be measured again.</summary>
+    int FontGeneration => 0;
+
     void FillRect(RectF rect, Color color);
 
     void DrawRectLines(RectF rect, float thickness, Color color);

@@ -31,7 +31,7 @@ public static class PrimitiveMeshes
     private static Mesh Cube()
     {
         var b = new Builder();
-        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
             // Two axes across the face; u x v points along n so every face winds the same way.
@@ -161,6 +161,6 @@ public static class PrimitiveMeshes
             Triangle(a, a + 2, a + 3);
         }
 
-        public Mesh Build(string name) => new(name, _vertices.ToArray(), _indices.ToArray(), _normals.ToArray(), _uvs.ToArray());
+        public Mesh Build(string name) => new(name, [.. _vertices], [.. _indices], [.. _normals], [.. _uvs]);
     }
 }

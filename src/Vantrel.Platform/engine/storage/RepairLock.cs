@@ -28,7 +28,9 @@ internal sealed class RepairLock : IDisposable
             }
             catch (IOException) when (DateTime.UtcNow < deadline && File.Exists(path))
             {
+#pragma warning disable RS0030 // The store opens as the engine starts, before any frame runs.
                 Thread.Sleep(25);
+#pragma warning restore RS0030
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

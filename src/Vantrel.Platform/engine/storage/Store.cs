@@ -22,6 +22,4 @@ public static class Store
     public static void DeleteKey(string key) => S.DeleteKey(key);
 
     public static void DeleteAll() => S.DeleteAll();
-
-    public static void Save() => S.Save();
 }

@@ -146,7 +146,7 @@ internal static class StoreFile
             one.Parameters.AddWithValue("$k", key);
             Scan(one, rows);
         }
-        return rows.Values.ToList();
+        return [.. rows.Values];
     }
 
     private static void Scan(SqliteConnection db, string sql, Dictionary<string, StoredRow> into)

@@ -203,5 +203,5 @@ public sealed class FPActivity<T> : FPActivity
 
 internal static class BoxedInts
 {
-    internal static readonly object[] Table = Enumerable.Range(0, 32).Select(static i => (object)i).ToArray();
+    internal static readonly object[] Table = [.. Enumerable.Range(0, 32).Select(static i => (object)i)];
 }

@@ -21,7 +21,7 @@ internal static class FPBinding
     public const string OnValue = "OnValue_";
 
     // Longest first, so "OnFailStart_" is not read as "OnStart_"-like by a shorter prefix.
-    private static readonly string[] _prefixes = { OnFailStart, OnFailStop, CanStart, CanStop, OnStart, OnStop, OnMessage };
+    private static readonly string[] _prefixes = [OnFailStart, OnFailStop, CanStart, CanStop, OnStart, OnStop, OnMessage];
 
     private static readonly ConcurrentDictionary<Type, Candidate[]> _byType = new();
 
@@ -56,6 +56,6 @@ internal static class FPBinding
                 found.Add(new Candidate(OnValue, p.Name[OnValue.Length..], null, p));
             }
         }
-        return found.ToArray();
+        return [.. found];
     }
 }

@@ -25,6 +25,8 @@ public abstract class FPTouchControl : Component, IOverlay
 
     protected int m_Finger = -1;
 
+    private FPTouchInputManager? _manager;
+
     public int Order => DrawOrder;
 
     /// <summary>True while a finger that began in the area is down.</summary>
@@ -45,7 +47,14 @@ public abstract class FPTouchControl : Component, IOverlay
         }
     }
 
-    protected internal override void OnEnable() => Engine.Engine.Require().Overlays.Add(this);
+    /// <summary>Whether the control is drawn: as its manager says, always without one.</summary>
+    public bool Shown => _manager == null || _manager.Shown;
+
+    protected internal override void OnEnable()
+    {
+        _manager = GetComponentInParent<FPTouchInputManager>();
+        Engine.Engine.Require().Overlays.Add(this);
+    }
 
     protected internal override void OnDisable()
     {
@@ -111,6 +120,11 @@ public abstract class FPTouchControl : Component, IOverlay
     }
 
     public abstract void Draw(ICanvas2D canvas);
+
+    void IOverlay.Draw(ICanvas2D canvas)
+    {
+        if (Shown) Draw(canvas);
+    }
 
     protected static Color Alpha(Color c, float a) => c with { A = c.A * a };
 

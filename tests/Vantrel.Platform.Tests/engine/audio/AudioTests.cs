@@ -54,8 +54,8 @@ public class AudioTests
 
     public static TheoryData<string, byte[], int, short[]> WavCases => new()
     {
-        { "16-bit stereo", Wav(1, 2, 22050, 16, new byte[] { 0x00, 0x80, 0xFF, 0x7F, 0x01, 0x00, 0xFF, 0xFF }), 2, new short[] { -32768, 32767, 1, -1 } },
-        { "8-bit mono, 128 is silence", Wav(1, 1, 8000, 8, new byte[] { 128, 255, 0 }), 1, new short[] { 0, 127 << 8, -32768 } },
+        { "16-bit stereo", Wav(1, 2, 22050, 16, [0x00, 0x80, 0xFF, 0x7F, 0x01, 0x00, 0xFF, 0xFF]), 2, new short[] { -32768, 32767, 1, -1 } },
+        { "8-bit mono, 128 is silence", Wav(1, 1, 8000, 8, [128, 255, 0]), 1, new short[] { 0, 127 << 8, -32768 } },
         { "float mono, clipped past 1", Wav(3, 1, 48000, 32, [.. BitConverter.GetBytes(0.5f), .. BitConverter.GetBytes(2f), .. BitConverter.GetBytes(-1f)]), 1, new short[] { 16384, 32767, -32767 } },
     };
 

@@ -73,6 +73,7 @@ public class ContentBreakageTests : IDisposable
         { "settings/game-services.json", """{"leaderboards": {"lb_a": "sideways"}}""", "leaderboards.lb_a: \"sideways\" is not one of ascending, descending" },
         { "settings/game-services.json", """{"achievements": ["ach_a"], "bonusAchievement": "ach_b"}""", "bonusAchievement" },
         { "settings/game-services.json", """{"achievements": [null]}""", "achievements[0]: expected a value, got null" },
+        { "settings/game-services.json", """{"achievements": ["ach_a"], "developmentOnly": ["ach_a", "ach_test"]}""", "developmentOnly[1]" },
         { "settings/rooms.json", """{"embeddedPort": 70000}""", "embeddedPort: expected 0 to 65535, got 70000" },
         { "settings/rooms.json", """{"regions": {"mars": "1.2.3.4:5"}}""", "regions.mars: unknown region" },
         { "settings/rooms.json", """{"serializationRate": 1.5}""", "serializationRate: a value of the wrong type" },
@@ -98,7 +99,7 @@ public class ContentBreakageTests : IDisposable
         // The program prints either and exits with 2.
         Assert.True(e is RunOptionsException or ContentException, $"{e?.GetType().Name}: {e}");
         string shown = file == "script.txt" ? Path.Combine(Content, file) : file;
-        Assert.Contains(shown, e.Message, StringComparison.Ordinal);
+        Assert.Contains(shown, e!.Message, StringComparison.Ordinal);
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
     }
 

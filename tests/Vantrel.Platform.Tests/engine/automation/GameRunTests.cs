@@ -24,6 +24,17 @@ public sealed class ReportingPlayer : Component, IPlayerReport
     }
 }
 
+/// <summary>Asks the engine to quit in its third frame, as the menu's Quit button does.</summary>
+public sealed class QuitsInFrame3 : Component
+{
+    private int _frames;
+
+    protected internal override void Update()
+    {
+        if (++_frames == 3) Platform.Engine.Engine.Require().Quit();
+    }
+}
+
 /// <summary>A player whose physics broke: its report must say so.</summary>
 public sealed class BrokenPlayer : Component, IPlayerReport
 {
@@ -33,6 +44,24 @@ public sealed class BrokenPlayer : Component, IPlayerReport
 
 public class GameRunTests : IDisposable
 {
+    /// <summary>A window whose close button is pressed before its fourth frame.</summary>
+    private sealed class ClosedAfter3Frames : IWindowBackend
+    {
+        private int _polls;
+
+        public int Width => 640;
+
+        public int Height => 360;
+
+        public bool CloseRequested => _polls >= 3;
+
+        public void PollInput(DeviceState device, bool cursorLocked) => _polls++;
+
+        public void ApplyDisplaySettings(DisplaySettings settings)
+        {
+        }
+    }
+
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-run-").FullName;
 
     public GameRunTests()
@@ -61,10 +90,25 @@ public class GameRunTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stop_request_from_another_thread_ends_the_run_and_the_report_is_still_written()
+    {
+        string report = Path.Combine(_dir, "report.json");
+        var run = GameRun.Prepare(RunOptions.Parse(["--headless", "--frames", "100000000", "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--scene", "Yard"]), Content, TestComponents.Assemblies);
+        var running = Task.Run(() => run.Run(new RunBackends(), Content));
+        Assert.True(SpinWait.SpinUntil(() => run.FramesRun > 0 || running.IsCompleted, TimeSpan.FromSeconds(5)));
+
+        run.RequestStop();
+
+        Assert.Equal(0, await running.WaitAsync(TimeSpan.FromSeconds(5)));
+        Assert.InRange(run.FramesRun, 1, 99_999_999);
+        Assert.True(File.Exists(report));
+    }
+
+    [Fact]
     public void Report_names_scene_frames_saved_keys_log_and_player()
     {
         string script = Path.Combine(_dir, "jump.txt");
-        File.WriteAllLines(script, new[] { "# jump once", "3 press Jump", "4 release Jump" });
+        File.WriteAllLines(script, ["# jump once", "3 press Jump", "4 release Jump"]);
 
         var r = RunAndReadReport("--scene", "Yard", "--frames", "6", "--input", script);
 
@@ -78,6 +122,21 @@ public class GameRunTests : IDisposable
         Assert.Equal(new[] { 0.0, -1.0, 0.5 }, p.GetProperty("velocity").EnumerateArray().Select(e => e.GetDouble()));
         Assert.True(p.GetProperty("grounded").GetBoolean());
         Assert.Equal(new[] { "Walk", "Jump" }, p.GetProperty("activities").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Theory]
+    [InlineData("quit button")]
+    [InlineData("window closed")]
+    public void Quitting_or_closing_the_window_ends_the_run_cleanly_after_that_frame(string how)
+    {
+        string report = Path.Combine(_dir, "report.json");
+        var args = new[] { "--data-dir", Path.Combine(_dir, "data"), "--report", report, "--fixed-dt", "0.02" };
+        if (how == "quit button") File.WriteAllText(Path.Combine(_dir, "content", "scenes", "empty.json"), """{"objects": [{"name": "Quitter", "components": [{"type": "QuitsInFrame3"}]}]}""");
+        else File.WriteAllText(Path.Combine(_dir, "content", "scenes", "empty.json"), """{"objects": [{"name": "Nothing"}]}""");
+        var run = GameRun.Prepare(RunOptions.Parse(args), Content, TestComponents.Assemblies);
+        var backends = how == "quit button" ? new RunBackends() : new RunBackends { Window = new ClosedAfter3Frames() };
+        Assert.Equal(0, run.Run(backends, Content));
+        Assert.Equal(3, JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frames").GetInt32());
     }
 
     [Fact]
@@ -135,7 +194,7 @@ public class GameRunTests : IDisposable
     public void Input_script_mistakes_are_reported_with_their_line_numbers()
     {
         string script = Path.Combine(_dir, "bad.txt");
-        File.WriteAllLines(script, new[] { "# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump" });
+        File.WriteAllLines(script, ["# fine", "1 press Jump", "two press Jump", "3 hop", "4 axis Horizontal left", "5 release Jump"]);
         var e = Assert.Throws<RunOptionsException>(() =>
             GameRun.Prepare(RunOptions.Parse(new[] { "--headless", "--frames", "1", "--input", script, "--data-dir", Path.Combine(_dir, "data") }), Content, TestComponents.Assemblies));
         Assert.Contains("line 3:", e.Message);

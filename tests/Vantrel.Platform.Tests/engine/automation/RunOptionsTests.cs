@@ -21,7 +21,7 @@ public class RunOptionsTests
         var o = RunOptions.Parse(new[]
         {
             "--scene", "sandbox", "--data-dir", "/tmp/d", "--fullscreen", "--size", "640x360", "--headless", "--frames", "30",
-            "--fixed-dt", "0.02", "--input", "in.txt", "--report", "r.json", "--gamepad-db", "pads.txt",
+            "--fixed-dt", "0.02", "--input", "in.txt", "--report", "r.json", "--gamepad-db", "pads.txt", "--version",
         });
         Assert.Equal("sandbox", o.Scene);
         Assert.Equal("/tmp/d", o.DataDirectory);
@@ -33,6 +33,7 @@ public class RunOptionsTests
         Assert.Equal("in.txt", o.InputFile);
         Assert.Equal("r.json", o.ReportFile);
         Assert.Equal("pads.txt", o.GamepadDatabase);
+        Assert.True(o.Version);
     }
 
     public static TheoryData<string[], string> BadCases => new()
@@ -64,7 +65,7 @@ public class RunOptionsTests
     [Fact]
     public void Help_text_lists_every_flag()
     {
-        foreach (var flag in new[] { "--scene", "--data-dir", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-dt", "--input", "--screenshot", "--report", "--help" })
+        foreach (var flag in new[] { "--scene", "--data-dir", "--windowed", "--fullscreen", "--size", "--headless", "--frames", "--fixed-dt", "--input", "--screenshot", "--report", "--help", "--version" })
         {
             Assert.Contains(flag, RunOptions.Usage);
         }

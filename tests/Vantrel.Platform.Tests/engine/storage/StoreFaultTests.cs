@@ -139,8 +139,14 @@ public class StoreFaultTests : IDisposable
     public void A_damaged_store_is_kept_aside_byte_for_byte_and_every_readable_row_is_carried_over(string damage, bool recoverable)
     {
         var lost = new HashSet<int>();
-        if (damage == "garbage") File.WriteAllText(DbPath, "this is not a database, just text that happens to be here");
-        else if (damage == "another database") WriteOtherDatabase();
+        if (damage == "garbage")
+        {
+            File.WriteAllText(DbPath, "this is not a database, just text that happens to be here");
+        }
+        else if (damage == "another database")
+        {
+            WriteOtherDatabase();
+        }
         else if (damage == "header zeroed")
         {
             WriteProgress();
@@ -148,7 +154,10 @@ public class StoreFaultTests : IDisposable
             Array.Clear(bytes, 0, 100);
             File.WriteAllBytes(DbPath, bytes);
         }
-        else if (damage == "truncated") lost = CutLastPage();
+        else if (damage == "truncated")
+        {
+            lost = CutLastPage();
+        }
         else if (damage == "index flipped")
         {
             WriteProgress();
@@ -157,7 +166,11 @@ public class StoreFaultTests : IDisposable
             for (int b = 0; b < 8; b++) bytes[(index * Page) + 8 + (b * 13)] ^= (byte)(1 << b);
             File.WriteAllBytes(DbPath, bytes);
         }
-        else if (damage == "table page zeroed") lost = ZeroTablePageOf(25);
+        else
+        {
+            lost = ZeroTablePageOf(25);
+        }
+
         byte[] damaged = File.ReadAllBytes(DbPath);
 
         using var store = SaveStore.Open(DbPath, _log);
@@ -173,7 +186,11 @@ public class StoreFaultTests : IDisposable
             for (int i = 0; i < Keys; i++) Assert.Equal(lost.Contains(i) ? "" : Value(i), store.GetString($"level{i}time"));
             Assert.Contains($"{Keys - lost.Count} values", notice.Detail);
         }
-        else Assert.Equal(StoreNoticeKind.Reset, notice.Kind);
+        else
+        {
+            Assert.Equal(StoreNoticeKind.Reset, notice.Kind);
+        }
+
         store.SetInt("after", 1);
         using var again = SaveStore.Open(DbPath, _log);
         Assert.Equal(1, again.GetInt("after"));
