@@ -80,7 +80,7 @@ public sealed class GameRun
                 throw new RunOptionsException($"--input: {e.Message}");
             }
         }
-        if (options.GamepadDatabase != null && !File.Exists(options.GamepadDatabase)) throw new RunOptionsException($"--gamepad-db: no file {options.GamepadDatabase}");
+        if (options.GamepadDatabase != null && FileChecks.ReadProblem(options.GamepadDatabase) is string unreadable) throw new RunOptionsException($"--gamepad-db: {unreadable}");
         string data = new DataPaths(options.DataDirectory).DataDirectory;
         // In a window the game plays on and tells the player that progress cannot be saved.
         string? unwritable = DataFolderProblem(data);
@@ -88,7 +88,7 @@ public sealed class GameRun
         foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (file == null) continue;
-            if (OutputFileProblem(file) is string problem) throw new RunOptionsException($"{flag}: {problem}");
+            if (FileChecks.WriteProblem(file) is string problem) throw new RunOptionsException($"{flag}: {problem}");
         }
         return new GameRun(options, data, script, scene, components ?? []);
     }
@@ -167,30 +167,6 @@ public sealed class GameRun
             engine.Log.Error($"vantrel: the report could not be written to {_options.ReportFile}: {e.Message}");
             return false;
         }
-    }
-
-    // Found before the run, so that a long run does not end without its report.
-    private static string? OutputFileProblem(string file)
-    {
-        string full = Path.GetFullPath(file);
-        if (Directory.Exists(full)) return $"{full} is a folder";
-        string? dir = Path.GetDirectoryName(full);
-        if (dir != null && !Directory.Exists(dir)) return $"the folder {dir} does not exist";
-        if (File.Exists(full))
-        {
-            try
-            {
-                using (File.OpenHandle(full, FileMode.Open, FileAccess.Write))
-                {
-                }
-                return null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return $"cannot write {full}: {e.Message}";
-            }
-        }
-        return dir == null || Storage.StoreFile.FolderWritable(dir) ? null : $"cannot write to the folder {dir}";
     }
 
     private static string? DataFolderProblem(string data)
