@@ -284,7 +284,9 @@ public sealed class SaveStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), e.Message);
+            var problem = StoreFile.Classify(e, path);
+            PutBack(aside, path, log);
+            return InMemoryCopy(rows, path, log, problem, e.Message);
         }
         foreach (var row in rows) fresh._pending.Put(row.Key, row.Kind, row.Value);
         fresh.Flush();
@@ -314,6 +316,34 @@ public sealed class SaveStore : IDisposable
                 if (File.Exists(path + side)) File.Move(path + side, aside + side, overwrite: false);
             }
             return aside;
+        }
+    }
+
+    // No fresh store could be made (a full disk): the damaged file goes back in place, so that
+    // the next start salvages it again rather than finding an empty store. What the failed
+    // open left there is empty; anything else is another game's store and stays.
+    private static void PutBack(string aside, string path, EngineLog log)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > 0)
+            {
+                log.Warning($"The damaged save store stays at {aside}: a new store is already at {path}.");
+                return;
+            }
+            foreach (string side in new[] { "-wal", "-shm", "" })
+            {
+                if (File.Exists(path + side)) File.Delete(path + side);
+            }
+            File.Move(aside, path);
+            foreach (string side in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(aside + side)) File.Move(aside + side, path + side);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The damaged save store could not be put back at {path} ({e.Message}); it stays at {aside}.");
         }
     }
 

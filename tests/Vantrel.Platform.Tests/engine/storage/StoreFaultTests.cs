@@ -198,6 +198,35 @@ public class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_store_that_finds_no_room_for_a_fresh_one_is_put_back_for_the_next_start()
+    {
+        WriteProgress();
+        var bytes = File.ReadAllBytes(DbPath);
+        Array.Clear(bytes, 0, 100);
+        File.WriteAllBytes(DbPath, bytes);
+        int opens = 0;
+
+        // The damaged file is opened first; the fresh store beside it finds the disk full.
+        using (var store = SaveStore.Open(DbPath, _log, _ =>
+        {
+            if (++opens == 2) throw new SqliteException("database or disk is full", 13);
+        }))
+        {
+            Assert.False(store.SavesToFile);
+            Assert.Equal(Value(Keys - 1), store.GetString($"level{Keys - 1}time"));
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal((StoreNoticeKind.CannotSave, StoreProblem.DiskFull), (notice.Kind, notice.Problem));
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFiles(_dir, "save.db.unreadable-*"));
+
+        // Room again: the next start salvages it.
+        using var later = SaveStore.Open(DbPath, _log);
+        Assert.Equal(StoreNoticeKind.Recovered, Assert.Single(later.Notices).Kind);
+        for (int i = 0; i < Keys; i++) Assert.Equal(Value(i), later.GetString($"level{i}time"));
+    }
+
+    [Fact]
     public async Task Two_repairs_in_one_second_and_two_games_repairing_at_once_never_collide()
     {
         for (int round = 0; round < 2; round++)
