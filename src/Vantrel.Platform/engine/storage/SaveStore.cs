@@ -170,6 +170,19 @@ public sealed class SaveStore : IDisposable
         }
     }
 
+    // Closes without writing what waits, and removes the file with its side files.
+    private void Discard()
+    {
+        _get.Dispose();
+        _set.Dispose();
+        _delete.Dispose();
+        _db.Dispose();
+        foreach (string side in new[] { "", "-wal", "-shm" })
+        {
+            File.Delete(FilePath + side);
+        }
+    }
+
     private object? Read(string key, ValueKind kind)
     {
         lock (_gate)
@@ -289,7 +302,15 @@ public sealed class SaveStore : IDisposable
             return InMemoryCopy(rows, path, log, problem, e.Message);
         }
         foreach (var row in rows) fresh._pending.Put(row.Key, row.Kind, row.Value);
-        fresh.Flush();
+        if (!fresh.Flush())
+        {
+            // The recovered values do not fit: a store left holding less than they are would
+            // pass for a sound one at the next start, so it goes and the damaged file comes back.
+            var refused = fresh._notices[^1];
+            fresh.Discard();
+            PutBack(aside, path, log);
+            return InMemoryCopy(rows, path, log, refused.Problem, refused.Detail);
+        }
         log.Warning($"The save store {path} was damaged ({damage.Message}); it was moved to {aside} and {rows.Count} values were carried into a new store.");
         fresh.AddNotice(rows.Count > 0
             ? new StoreNotice(StoreNoticeKind.Recovered, StoreProblem.None, $"{rows.Count} values recovered; the damaged file is {aside}")

@@ -197,8 +197,11 @@ public class StoreFaultTests : IDisposable
         Assert.Empty(again.Notices);
     }
 
-    [Fact]
-    public void A_damaged_store_that_finds_no_room_for_a_fresh_one_is_put_back_for_the_next_start()
+    public static TheoryData<string> NoRoomForTheFreshStore => new() { "at its making", "for the recovered values" };
+
+    [Theory]
+    [MemberData(nameof(NoRoomForTheFreshStore))]
+    public void A_damaged_store_that_finds_no_room_for_a_fresh_one_is_put_back_for_the_next_start(string when)
     {
         WriteProgress();
         var bytes = File.ReadAllBytes(DbPath);
@@ -206,10 +209,13 @@ public class StoreFaultTests : IDisposable
         File.WriteAllBytes(DbPath, bytes);
         int opens = 0;
 
-        // The damaged file is opened first; the fresh store beside it finds the disk full.
-        using (var store = SaveStore.Open(DbPath, _log, _ =>
+        // The damaged file is opened first; the fresh store beside it finds the disk full, at
+        // once or when the recovered values are written (room for its first pages only).
+        using (var store = SaveStore.Open(DbPath, _log, db =>
         {
-            if (++opens == 2) throw new SqliteException("database or disk is full", 13);
+            if (++opens != 2) return;
+            if (when == "at its making") throw new SqliteException("database or disk is full", 13);
+            Exec(db, "PRAGMA max_page_count = 3");
         }))
         {
             Assert.False(store.SavesToFile);
