@@ -22,7 +22,8 @@ internal sealed class SkylineLayout
     public int Blocks { get; private set; }
 
     /// <summary>Lays out the ring for <paramref name="env"/>, every corner within
-    /// <paramref name="maxDistance"/> metres of the centre.</summary>
+    /// <paramref name="maxDistance"/> metres of the centre across the ground; the ring moves in
+    /// when its own distance would not fit.</summary>
     public static SkylineLayout Build(SceneEnvironment env, int seed, float maxDistance)
     {
         var layout = new SkylineLayout();
