@@ -60,7 +60,8 @@ internal sealed class LitShader : IDisposable
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            vec3 fogTint = fogColor + fogGlow * skyGlow(dot(normalize(fragPosition - viewPos), -lightDir));
+            vec3 fogTint = fogColor;
+            if (fog > 0.0) fogTint += fogGlow * skyGlow(dot(normalize(fragPosition - viewPos), -lightDir));
             finalColor = vec4(mix(base.rgb * fragLight, fogTint, fog), base.a);
         }
         """;

@@ -10,8 +10,13 @@ internal static class SkyGlsl
     public const string Glow = """
         float skyGlow(float c)
         {
+            // Powers by multiplication: pow is costly on software renderers.
             float s = max(c, 0.0);
-            return pow(s, 6.0) * 0.55 + pow(s, 48.0) * 0.8;
+            float s2 = s * s;
+            float s6 = s2 * s2 * s2;
+            float s12 = s6 * s6;
+            float s48 = s12 * s12 * s12 * s12;
+            return s6 * 0.55 + s48 * 0.8;
         }
         """;
 

@@ -45,25 +45,35 @@ internal sealed class SkyShader : IDisposable
             vec3 dir = normalize(fragPosition - viewPos);
             float up = dir.y;
             float sun = dot(dir, sunDir);
-            vec3 sky = mix(skyBottom, skyTop, pow(clamp(up, 0.0, 1.0), 0.55));
+            vec3 sky = mix(skyBottom, skyTop, sqrt(clamp(up, 0.0, 1.0)));
             sky = mix(horizonColor(dir), sky + glowColor * skyGlow(sun), smoothstep(-0.01, 0.14, up));
             float cover = 0.0;
-            if (up > 0.0)
+            // The layers' switches are uniforms, so every pixel takes the same branch.
+            if (up > 0.0 && layers.z + layers.w > 0.0)
             {
                 vec2 plane = dir.xz / (up + 0.12);
-                float density = texture(texture0, plane * 0.22 + cloudDrift).r;
-                float threshold = mix(0.74, 0.3, layers.z);
-                cover = layers.z > 0.0 ? smoothstep(threshold, threshold + 0.16, density) * smoothstep(0.0, 0.2, up) : 0.0;
-                float star = texture(texture0, plane * 0.35).g * layers.w * smoothstep(0.04, 0.3, up);
-                sky += vec3(star * 1.6) * (1.0 - cover);
-                vec3 lit = cloudColor * (0.85 + 0.15 * up) + glowColor * skyGlow(sun) * 0.8;
-                sky = mix(sky, lit, cover * 0.9);
+                if (layers.z > 0.0)
+                {
+                    float density = texture(texture0, plane * 0.22 + cloudDrift).r;
+                    float threshold = mix(0.74, 0.3, layers.z);
+                    cover = smoothstep(threshold, threshold + 0.16, density) * smoothstep(0.0, 0.2, up);
+                    vec3 lit = cloudColor * (0.85 + 0.15 * up) + glowColor * skyGlow(sun) * 0.8;
+                    sky = mix(sky, lit, cover * 0.9);
+                }
+                if (layers.w > 0.0)
+                {
+                    float star = texture(texture0, plane * 0.35).g * layers.w * smoothstep(0.12, 0.45, up);
+                    sky += vec3(star * 1.6) * (1.0 - cover);
+                }
             }
-            float edge = max((1.0 - layers.x) * 0.12, 0.00001);
-            float disc = layers.x > 1.0 ? 0.0 : smoothstep(layers.x - edge, layers.x + edge, sun);
-            // The moon is mottled by the cloud noise; the sun is flat white-hot.
-            float shade = layers.y > 0.5 ? 0.8 + 0.25 * texture(texture0, dir.xy * 9.0).r : 1.0;
-            sky = mix(sky, discColor * shade, disc * (1.0 - cover * 0.85));
+            if (layers.x <= 1.0 && sun > layers.x - 0.01)
+            {
+                float edge = max((1.0 - layers.x) * 0.12, 0.00001);
+                float disc = smoothstep(layers.x - edge, layers.x + edge, sun);
+                // The moon is mottled by the cloud noise; the sun is flat white-hot.
+                float shade = layers.y > 0.5 ? 0.8 + 0.25 * texture(texture0, dir.xy * 9.0).r : 1.0;
+                sky = mix(sky, discColor * shade, disc * (1.0 - cover * 0.85));
+            }
             finalColor = vec4(sky, 1.0);
         }
         """;

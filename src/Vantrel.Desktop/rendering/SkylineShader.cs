@@ -43,9 +43,12 @@ internal sealed class SkylineShader : IDisposable
         out vec4 finalColor;
         {{SkyGlsl.Glow}}
         {{SkyGlsl.Horizon}}
+        // A hash without sin, which is slow on software renderers.
         float hash(vec2 p)
         {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
         }
         void main()
         {
@@ -62,7 +65,8 @@ internal sealed class SkylineShader : IDisposable
                 color = mix(color, mix(color * 0.78, windowColor, lit), pane);
             }
             float height = clamp((fragLocal.y - ring.x) / max(ring.y, 1.0), 0.0, 1.0);
-            float haze = clamp(ring.z + (1.0 - ring.z) * pow(1.0 - height, 4.0), 0.0, 1.0);
+            float low = (1.0 - height) * (1.0 - height);
+            float haze = clamp(ring.z + (1.0 - ring.z) * low * low, 0.0, 1.0);
             finalColor = vec4(mix(color, horizonColor(normalize(fragPosition - viewPos)), haze), 1.0);
         }
         """;
