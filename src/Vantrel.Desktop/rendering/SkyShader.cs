@@ -62,7 +62,7 @@ internal sealed class SkyShader : IDisposable
                 }
                 if (layers.w > 0.0)
                 {
-                    float star = texture(texture0, plane * 0.35).g * layers.w * smoothstep(0.12, 0.45, up);
+                    float star = texture(texture0, dir.xz / (up + 0.6) * 0.8).g * layers.w * smoothstep(0.12, 0.45, up);
                     sky += vec3(star * 1.6) * (1.0 - cover);
                 }
             }
