@@ -59,9 +59,11 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 toFrag = fragPosition - viewPos;
+            float dist = length(toFrag);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             vec3 fogTint = fogColor;
-            if (fog > 0.0) fogTint += fogGlow * skyGlow(dot(normalize(fragPosition - viewPos), -lightDir));
+            if (fog > 0.0) fogTint += fogGlow * skyGlow(dot(toFrag, -lightDir) / max(dist, 0.001));
             finalColor = vec4(mix(base.rgb * fragLight, fogTint, fog), base.a);
         }
         """;
