@@ -6,7 +6,9 @@ namespace Vantrel.Desktop.Rendering;
 /// <summary>
 /// One directional light, an ambient term and linear distance fog, over a colour that is the
 /// material colour times the texture times the vertex colour (merged static geometry carries its
-/// material colour per vertex).
+/// material colour per vertex). Box faces of static batches show a band along their borders,
+/// lighter on tops and darker on sides, so every step and ledge reads; glowing materials keep
+/// their colour in the dark and through fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -30,12 +33,16 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec4 fragColor;
+        out vec4 fragEdge;
+        out float fragUp;
         void main()
         {
+            fragEdge = vertexTangent;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * tiling;
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLight = ambient + lightColor * max(dot(normal, -lightDir), 0.0);
+            fragUp = normal.y;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -47,7 +54,11 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in vec4 fragColor;
+        in vec4 fragEdge;
+        in float fragUp;
         uniform sampler2D texture0;
+        uniform float edgeStrength;
+        uniform float emission;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -56,12 +67,19 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float edge = min(min(fragEdge.x, fragEdge.y), min(fragEdge.z, fragEdge.w));
+            float band = edgeStrength * (1.0 - smoothstep(0.0, max(0.05, fwidth(edge) * 1.5), edge));
+            base.rgb *= 1.0 + band * (fragUp > 0.7 ? 0.3 : -0.3);
+            vec3 light = mix(fragLight, vec3(1.25), emission);
             float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
+            fog *= 1.0 - 0.8 * emission;
+            finalColor = vec4(mix(base.rgb * light, fogColor, fog), base.a);
         }
         """;
 
     private readonly int _tiling;
+    private readonly int _edgeStrength;
+    private readonly int _emission;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -73,6 +91,8 @@ internal sealed class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _tiling = Raylib.GetShaderLocation(Shader, "tiling");
+        _edgeStrength = Raylib.GetShaderLocation(Shader, "edgeStrength");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -94,6 +114,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>1 draws the band along box edges (static batches carry the distances), 0 none.</summary>
+    public void SetEdgeStrength(float strength) => Raylib.SetShaderValue(Shader, _edgeStrength, strength, ShaderUniformDataType.Float);
+
+    public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
 
     public void SetTiling(Vector2 tiling) => Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
 

@@ -28,6 +28,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private RlMaterial _material;
     private Texture2D _white;
     private Vector2 _tiling = Vector2.One;
+    private float _emission;
     private int _targetFps = -1;
     private string? _capturePath;
 
@@ -107,13 +108,16 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var viewMatrix = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
+        _shader.SetEdgeStrength(1f);
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
         for (int k = 0; k < visible; k++)
         {
             var batch = batches[_batchOrder[k]];
             SetMaterial(Color.White, batch.Texture);
+            SetEmission(batch.Emission);
             Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
         }
+        _shader.SetEdgeStrength(0f);
         var renderers = MeshRenderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -121,6 +125,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (!r.Visible || r.IsDestroyed || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0 || _static.IsMerged(r)) continue;
             SetMaterial(r.Material.Color, r.Material.Texture);
             SetTiling(r.Material.Tiling);
+            SetEmission(r.Material.Emission);
             Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
         }
         if (env != null) DrawSky(env, view, camera, aspect);
@@ -165,6 +170,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             map.Color = Colors.ToRaylib(color);
             map.Texture = texture != null ? _gpu.TextureOf(texture) : _white;
         }
+    }
+
+    private void SetEmission(float emission)
+    {
+        if (emission == _emission) return;
+        _shader.SetEmission(emission);
+        _emission = emission;
     }
 
     private void SetTiling(Vector2 tiling)
