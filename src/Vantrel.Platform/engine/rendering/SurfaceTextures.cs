@@ -90,7 +90,7 @@ public static class SurfaceTextures
     // 2 m: smooth render with a soft trowelled texture and faint stains.
     private static Color Plaster(float u, float v)
     {
-        float g = 0.90f + 0.08f * (TileNoise.Fractal(u * 16, v * 16, 16, 4, 31) - 0.5f);
+        float g = 0.90f + 0.16f * (TileNoise.Fractal(u * 16, v * 16, 16, 4, 31) - 0.5f);
         g += 0.05f * (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 32) - 0.5f);
         g -= 0.08f * MathF.Max(0f, TileNoise.Fractal(u * 2, v * 6, 2, 3, 33) - 0.55f) * 3f;
         return Grey(g);
@@ -108,12 +108,12 @@ public static class SurfaceTextures
         return Grey(g);
     }
 
-    // 1 m: eight rounded ribs running up the wall, dirt gathering downwards.
+    // 1 m: eight rounded ribs running up the wall, streaked with dirt along them.
     private static Color Corrugated(float u, float v)
     {
         float rib = MathF.Cos(u * 8 * MathF.Tau);
         float g = 0.80f + 0.16f * rib;
-        g -= 0.10f * TileNoise.Fractal(u * 2, v * 4, 2, 3, 51) * v;
+        g -= 0.14f * TileNoise.Fractal(u * 16, v * 2, 16, 3, 51);
         g += 0.04f * (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 52) - 0.5f);
         return Grey(g);
     }
