@@ -7,7 +7,8 @@ namespace Vantrel.Desktop.Rendering;
 /// One directional light, an ambient term and linear distance fog, over a colour that is the
 /// material colour times the texture times the vertex colour (merged static geometry carries its
 /// material colour per vertex). Box faces of static batches show a band along their borders,
-/// lighter on tops and darker on sides, so every step and ledge reads; glowing materials keep
+/// lighter on tops and darker on sides, so every step and ledge reads; a faint tint that varies
+/// over tens of metres breaks the repeat of the surfaces; glowing materials keep
 /// their colour in the dark and through fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -70,6 +71,7 @@ internal sealed class LitShader : IDisposable
             float edge = min(min(fragEdge.x, fragEdge.y), min(fragEdge.z, fragEdge.w));
             float band = edgeStrength * (1.0 - smoothstep(0.0, max(0.05, fwidth(edge) * 1.5), edge));
             base.rgb *= 1.0 + band * (fragUp > 0.7 ? 0.3 : -0.3);
+            base.rgb *= 1.0 + 0.05 * (sin(fragPosition.x * 0.21 + sin(fragPosition.z * 0.13)) + sin(fragPosition.z * 0.17 + fragPosition.y * 0.11));
             vec3 light = mix(fragLight, vec3(1.25), emission);
             float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog *= 1.0 - 0.8 * emission;
