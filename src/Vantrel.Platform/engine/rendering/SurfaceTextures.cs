@@ -61,10 +61,11 @@ public static class SurfaceTextures
     // 2 m: mottled cast concrete with fine grain, pores and form-panel joints every metre.
     private static Color Concrete(float u, float v)
     {
-        float g = 0.80f + 0.14f * (TileNoise.Fractal(u * 8, v * 8, 8, 6, 11) - 0.5f);
-        g += 0.07f * (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 12) - 0.5f);
-        g -= 0.08f * MathF.Max(0f, TileNoise.Fractal(u * 4, v * 4, 4, 3, 13) - 0.62f) * 4f;
-        if (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 14) > 0.995f) g -= 0.12f;
+        float g = 0.80f + 0.06f * (TileNoise.Fractal(u * 8, v * 8, 8, 4, 11) - 0.5f);
+        g += 0.10f * (TileNoise.Value(u * 128, v * 128, 128, 15) - 0.5f);
+        g += 0.10f * (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 12) - 0.5f);
+        g -= 0.04f * MathF.Max(0f, TileNoise.Fractal(u * 4, v * 4, 4, 3, 13) - 0.62f) * 4f;
+        if (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 14) > 0.985f) g -= 0.15f;
         g -= 0.12f * Seam(v, 2, 0.002f);
         return Grey(g);
     }
@@ -89,8 +90,9 @@ public static class SurfaceTextures
     // 2 m: smooth render with a soft trowelled texture and faint stains.
     private static Color Plaster(float u, float v)
     {
-        float g = 0.90f + 0.16f * (TileNoise.Fractal(u * 16, v * 16, 16, 5, 31) - 0.5f);
-        g += 0.08f * (TileNoise.Value(u * 256, v * 256, 256, 32) - 0.5f);
+        float g = 0.90f + 0.12f * (TileNoise.Fractal(u * 16, v * 16, 16, 4, 31) - 0.5f);
+        g += 0.10f * (TileNoise.Value(u * 128, v * 128, 128, 34) - 0.5f);
+        g += 0.06f * (TileNoise.Hash((int)(u * Size), (int)(v * Size), Size, 32) - 0.5f);
         g -= 0.08f * MathF.Max(0f, TileNoise.Fractal(u * 2, v * 6, 2, 3, 33) - 0.55f) * 3f;
         return Grey(g);
     }
