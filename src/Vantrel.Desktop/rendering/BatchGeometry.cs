@@ -50,10 +50,7 @@ internal sealed class BatchGeometry
         uint color = Rendering.Colors.ToVertex(r.Material.Color);
         var tiling = r.Material.Tiling / (r.Material.Texture?.WorldSize ?? 1f);
         bool box = ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.Cube));
-        var size = new Vector3(
-            Vector3.TransformNormal(Vector3.UnitX, world).Length(),
-            Vector3.TransformNormal(Vector3.UnitY, world).Length(),
-            Vector3.TransformNormal(Vector3.UnitZ, world).Length());
+        var size = BoxSize(world);
         int first = _positions.Count;
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
@@ -93,10 +90,17 @@ internal sealed class BatchGeometry
         _indices.Clear();
     }
 
+    /// <summary>The lengths of a unit box's sides once transformed: its size in metres.</summary>
+    public static Vector3 BoxSize(in Matrix4x4 world) => new(
+        Vector3.TransformNormal(Vector3.UnitX, world).Length(),
+        Vector3.TransformNormal(Vector3.UnitY, world).Length(),
+        Vector3.TransformNormal(Vector3.UnitZ, world).Length());
+
     /// <summary>
     /// For a vertex of the unit box: its distances in metres to the two borders of its face
     /// along the face's first axis, then along its second. Each varies linearly over the face,
-    /// so the interpolated minimum is the true distance to the nearest border.
+    /// so the interpolated minimum is the true distance to the nearest border. The lit shader
+    /// works out the same for moving boxes; keep the two alike.
     /// </summary>
     public static Vector4 BoxFaceEdges(Vector3 local, Vector3 normal, Vector3 size)
     {

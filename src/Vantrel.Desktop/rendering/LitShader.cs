@@ -30,6 +30,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 boxSize;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
@@ -39,6 +40,15 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragEdge = vertexTangent;
+            if (boxSize.x > 0.0)
+            {
+                // A moving box: the distances to its face's borders from the unit cube and its size,
+                // as static batches bake them into the tangents.
+                vec3 a = abs(vertexNormal);
+                vec4 face = a.x >= a.y && a.x >= a.z ? vec4(vertexPosition.yz, boxSize.yz) : a.y >= a.z ? vec4(vertexPosition.xz, boxSize.xz) : vec4(vertexPosition.xy, boxSize.xy);
+                vec2 at = (face.xy + 0.5) * face.zw;
+                fragEdge = vec4(at.x, face.z - at.x, at.y, face.w - at.y);
+            }
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * tiling;
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -82,6 +92,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _tiling;
     private readonly int _edgeStrength;
     private readonly int _emission;
+    private readonly int _boxSize;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -95,6 +106,7 @@ internal sealed class LitShader : IDisposable
         _tiling = Raylib.GetShaderLocation(Shader, "tiling");
         _edgeStrength = Raylib.GetShaderLocation(Shader, "edgeStrength");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _boxSize = Raylib.GetShaderLocation(Shader, "boxSize");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -119,6 +131,10 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>1 draws the band along box edges (static batches carry the distances), 0 none.</summary>
     public void SetEdgeStrength(float strength) => Raylib.SetShaderValue(Shader, _edgeStrength, strength, ShaderUniformDataType.Float);
+
+    /// <summary>The size of a moving box being drawn, so its faces show the edge band too; zero
+    /// for everything else.</summary>
+    public void SetBoxSize(Vector3 size) => Raylib.SetShaderValue(Shader, _boxSize, size, ShaderUniformDataType.Vec3);
 
     public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
 

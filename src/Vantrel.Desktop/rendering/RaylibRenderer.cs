@@ -109,6 +109,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
         _shader.SetEdgeStrength(1f);
+        _shader.SetBoxSize(Vector3.Zero);
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
         for (int k = 0; k < visible; k++)
         {
@@ -117,8 +118,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetEmission(batch.Emission);
             Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
         }
-        _shader.SetEdgeStrength(0f);
         var renderers = MeshRenderer.AllEnabled;
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -126,7 +127,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetMaterial(r.Material.Color, r.Material.Texture);
             SetTiling(r.Material.Tiling);
             SetEmission(r.Material.Emission);
-            Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
+            var world = r.Transform.LocalToWorld;
+            bool box = ReferenceEquals(r.SharedMesh, cube);
+            _shader.SetEdgeStrength(box ? 1f : 0f);
+            _shader.SetBoxSize(box ? BatchGeometry.BoxSize(world) : Vector3.Zero);
+            Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(world));
         }
         if (env != null) DrawSky(env, view, camera, aspect);
         Rlgl.EnableBackfaceCulling();
