@@ -59,7 +59,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -74,7 +74,10 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 lightDir;
+        uniform vec3 fogGlow;
         out vec4 finalColor;
+        {{SkyGlsl.Glow}}
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -83,9 +86,13 @@ internal sealed class LitShader : IDisposable
             base.rgb *= 1.0 + band * (fragUp > 0.7 ? 0.3 : -0.3);
             base.rgb *= 1.0 + 0.05 * (sin(fragPosition.x * 0.21 + sin(fragPosition.z * 0.13)) + sin(fragPosition.z * 0.17 + fragPosition.y * 0.11));
             vec3 light = mix(fragLight, vec3(1.25), emission);
-            float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 toFrag = fragPosition - viewPos;
+            float dist = length(toFrag);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog *= 1.0 - 0.8 * emission;
-            finalColor = vec4(mix(base.rgb * light, fogColor, fog), base.a);
+            vec3 fogTint = fogColor;
+            if (fog > 0.0) fogTint += fogGlow * skyGlow(dot(toFrag, -lightDir) / max(dist, 0.001));
+            finalColor = vec4(mix(base.rgb * light, fogTint, fog), base.a);
         }
         """;
 
@@ -99,6 +106,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _fogGlow;
 
     public LitShader()
     {
@@ -113,6 +121,7 @@ internal sealed class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogGlow = Raylib.GetShaderLocation(Shader, "fogGlow");
         SetTiling(Vector2.One);
     }
 
@@ -137,6 +146,9 @@ internal sealed class LitShader : IDisposable
     public void SetBoxSize(Vector3 size) => Raylib.SetShaderValue(Shader, _boxSize, size, ShaderUniformDataType.Vec3);
 
     public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+
+    /// <summary>The sky's glow round the sun, added to the fog so it matches the sky behind.</summary>
+    public void SetFogGlow(Vector3 glow) => Raylib.SetShaderValue(Shader, _fogGlow, glow, ShaderUniformDataType.Vec3);
 
     public void SetTiling(Vector2 tiling) => Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
 
