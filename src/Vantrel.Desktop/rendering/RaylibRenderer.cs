@@ -46,6 +46,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Renderers merged into static batches by the last scene load.</summary>
     public int MergedRenderers => _static.MergedCount;
 
+    /// <summary>Meshes the last frame drew in 3D, one draw call each (the sky and the 2D layer add their own few).</summary>
+    public int MeshDrawCalls { get; private set; }
+
     public void CaptureNextFrame(string path) => _capturePath = path;
 
     public void SceneLoaded(Scene scene)
@@ -108,6 +111,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
+        MeshDrawCalls = visible;
         for (int k = 0; k < visible; k++)
         {
             var batch = batches[_batchOrder[k]];
@@ -122,6 +126,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetMaterial(r.Material.Color, r.Material.Texture);
             SetTiling(r.Material.Tiling);
             Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
+            MeshDrawCalls++;
         }
         if (env != null) DrawSky(env, view, camera, aspect);
         Rlgl.EnableBackfaceCulling();
