@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Vantrel.Desktop;
 using Vantrel.Desktop.Rendering;
 using Vantrel.Desktop.Tools;
-using Vantrel.Game;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using EngineCamera = Vantrel.Platform.Engine.Rendering.Camera;
@@ -34,7 +33,7 @@ internal static class LevelRender
         long drawCalls = 0;
         long minimalTicks = 0;
         double firstLoad;
-        using (var host = Open(window, gate))
+        using (var host = WindowedHost.Open(window, gate))
         {
             firstLoad = TimeLoad(host, gate, route);
             using var minimal = new MinimalBoxes(EngineCamera.Main!, MeshRenderer.AllEnabled);
@@ -60,22 +59,13 @@ internal static class LevelRender
             }
         }
         double cachedLoad;
-        using (var host = Open(window, gate)) cachedLoad = TimeLoad(host, gate, route);
+        using (var host = WindowedHost.Open(window, gate)) cachedLoad = TimeLoad(host, gate, route);
 
         double total = frameTimes.Sum();
         Array.Sort(frameTimes);
         double p99 = frameTimes[(int)Math.Ceiling(frameTimes.Length * 0.99) - 1];
         double minimalFps = _stretches.Length * MinimalFramesPerStretch / ((double)minimalTicks / Stopwatch.Frequency);
         return new LevelCost(route.Scene, frameTimes.Length / (total / 1000.0), p99, (double)drawCalls / frameTimes.Length, firstLoad, cachedLoad, minimalFps);
-    }
-
-    private static GameHost Open(RaylibWindow window, FrameGate gate)
-    {
-        var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, Window = window, Renderer = gate });
-        host.Engine.Display.VSync = false;
-        host.Engine.ApplyDisplaySettings();
-        host.Engine.Time.TargetFrameRate = 0;
-        return host;
     }
 
     // The route starts with the scene, as the program replays --input: its frame 1 is the first frame.

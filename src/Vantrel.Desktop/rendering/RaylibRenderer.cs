@@ -51,6 +51,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>Draws the 2D layer (HUD, menus) over the world; off for pictures of the world alone.</summary>
+    public bool DrawOverlays { get; set; } = true;
+
     public void SceneLoaded(Scene scene)
     {
         _static.Rebuild(scene);
@@ -68,7 +71,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (camera != null) Draw3D(camera, env);
         else if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
         _canvas.BeginFrame(engine);
-        _overlays.Draw(engine.Overlays, _canvas);
+        if (DrawOverlays) _overlays.Draw(engine.Overlays, _canvas);
         _canvas.EndFrame();
         if (_capturePath != null) SaveScreenshot(_capturePath);
         Raylib.EndDrawing();
