@@ -21,7 +21,8 @@ public class LevelCardPicture : Component
     private Image? _image;
     private BuildEntry? _level;
     private string? _path;
-    private string? _pathFolder;
+    private string _name = "";
+    private string? _pathMadeFor;
     private float _wait;
 
     protected override void Start()
@@ -30,9 +31,12 @@ public class LevelCardPicture : Component
         var box = Transform.Parent?.GameObject.GetComponent<MenuButton>();
         if (_image == null || box == null) return;
         _level = Engine.Require().Content.FindScene(box.lvl);
-        if (_level != null) Look();
+        if (_level == null) return;
+        _name = $"card:{_level.Name}";
+        Look();
     }
 
+    // Looks cost no allocation until the picture is there: the menu runs allocation-free.
     protected override void Update()
     {
         if (_level == null) return;
@@ -43,15 +47,13 @@ public class LevelCardPicture : Component
     private void Look()
     {
         _wait = retrySeconds;
-        string where = folder ?? LevelCards.Folder;
-        if (_path == null || where != _pathFolder)
+        if (_path == null || !ReferenceEquals(folder, _pathMadeFor))
         {
-            _path = LevelCards.PathOf(where, Engine.Require().Content, _level!);
-            _pathFolder = where;
+            _path = LevelCards.PathOf(folder ?? LevelCards.Folder, Engine.Require().Content, _level!);
+            _pathMadeFor = folder;
         }
-        string name = $"card:{_level!.Name}";
-        if (LevelCards.TryRead(_path, name) is not { } picture) return;
-        _image!.Sprite = new Sprite(name, picture);
+        if (!File.Exists(_path) || LevelCards.TryRead(_path, _name) is not { } picture) return;
+        _image!.Sprite = new Sprite(_name, picture);
         _image.Color = Color.White;
         _level = null;
     }
