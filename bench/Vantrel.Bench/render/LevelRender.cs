@@ -15,8 +15,8 @@ internal readonly record struct LevelCost(string Scene, double Fps, double P99Ms
 /// Plays a level's route in the window with the player, the HUD and whatever moves, and times
 /// every frame drawn in stretches at its start and at a quarter, half and three quarters of the
 /// way; between them the route runs undrawn. The baseline draws the level's boxes one DrawMesh
-/// each from the start view. Loads are timed up to the first frame drawn, first with an empty
-/// cache, then again with what the first load left there.
+/// each from the start view. Loads are timed up to the first frame drawn: the level's first in
+/// the run, with an empty cache, then again with what the first load left there.
 /// </summary>
 internal static class LevelRender
 {
@@ -27,15 +27,17 @@ internal static class LevelRender
 
     public static LevelCost Measure(LevelRoute route, RaylibWindow window, RaylibRenderer renderer)
     {
-        int length = route.MeasureFrames();
         var gate = new FrameGate(renderer);
+        double firstLoad;
+        using (var host = WindowedHost.Open(window, gate)) firstLoad = TimeLoad(host, gate, route);
+        int length = route.MeasureFrames();
         var frameTimes = new double[_stretches.Length * FramesPerStretch];
         long drawCalls = 0;
         long minimalTicks = 0;
-        double firstLoad;
+        double cachedLoad;
         using (var host = WindowedHost.Open(window, gate))
         {
-            firstLoad = TimeLoad(host, gate, route);
+            cachedLoad = TimeLoad(host, gate, route);
             using var minimal = new MinimalBoxes(EngineCamera.Main!, MeshRenderer.AllEnabled);
             int frame = 1, n = 0;
             foreach (float along in _stretches)
@@ -58,8 +60,6 @@ internal static class LevelRender
                 minimalTicks += Stopwatch.GetTimestamp() - m0;
             }
         }
-        double cachedLoad;
-        using (var host = WindowedHost.Open(window, gate)) cachedLoad = TimeLoad(host, gate, route);
 
         double total = frameTimes.Sum();
         Array.Sort(frameTimes);

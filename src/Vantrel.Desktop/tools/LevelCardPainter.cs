@@ -45,7 +45,17 @@ internal static class LevelCardPainter
         var content = new ContentLibrary(ContentLibrary.FindContentRoot(), GameContent.ComponentAssemblies);
         var missing = LevelCards.Missing(LevelCards.Folder, content);
         if (missing.Count == 0) return 0;
-        using var window = new RaylibWindow(LevelCards.Width, LevelCards.Height, fullscreen: false, vsync: false, gamepadDatabase: null, hidden: true);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(LevelCards.Width, LevelCards.Height, fullscreen: false, vsync: false, gamepadDatabase: null, hidden: true);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"cards: {e.Message}");
+            return 1;
+        }
+        using var owned = window;
         using var renderer = new RaylibRenderer(_ => { }) { DrawOverlays = false };
         string shot = Path.Combine(Path.GetTempPath(), $"vantrel-card-{Environment.ProcessId}.png");
         int failed = 0;
