@@ -45,6 +45,11 @@ internal static class LevelCardPainter
         var content = new ContentLibrary(ContentLibrary.FindContentRoot(), GameContent.ComponentAssemblies);
         var missing = LevelCards.Missing(LevelCards.Folder, content);
         if (missing.Count == 0) return 0;
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) is string noDisplay)
+        {
+            Console.Error.WriteLine($"cards: {noDisplay}: the level pictures need a display");
+            return 1;
+        }
         RaylibWindow window;
         try
         {
