@@ -86,7 +86,8 @@ internal static class LevelCardPainter
 
     private static void PaintOne(ContentLibrary content, BuildEntry level, RaylibWindow window, RaylibRenderer renderer, string shot)
     {
-        using (var host = WindowedHost.Open(window, renderer))
+        // A level whose scripts fail still gets its picture; the level itself reports the failure.
+        using (var host = WindowedHost.Open(window, renderer, rethrowCallbackErrors: false))
         {
             host.LoadScene(level.Name);
             host.Step(SettleFrames);

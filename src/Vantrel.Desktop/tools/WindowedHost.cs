@@ -7,9 +7,10 @@ namespace Vantrel.Desktop.Tools;
 /// the machine goes (no vertical sync, no frame cap).</summary>
 internal static class WindowedHost
 {
-    public static GameHost Open(RaylibWindow window, IRenderBackend renderer)
+    /// <param name="rethrowCallbackErrors">False logs a failing component's error and plays on.</param>
+    public static GameHost Open(RaylibWindow window, IRenderBackend renderer, bool rethrowCallbackErrors = true)
     {
-        var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, Window = window, Renderer = renderer });
+        var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, Window = window, Renderer = renderer, RethrowCallbackErrors = rethrowCallbackErrors });
         host.Engine.Display.VSync = false;
         host.Engine.ApplyDisplaySettings();
         host.Engine.Time.TargetFrameRate = 0;
