@@ -33,6 +33,7 @@ public static class Program
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);
+            if (options.PaintCards) return LevelCardPainter.Paint();
             run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies, contentChecks: GameContent.ContentChecks);
         }
         catch (RunOptionsException e)
@@ -68,6 +69,8 @@ public static class Program
         if (pads != null) Console.WriteLine($"input: gamepad mappings from {pads}: {window.GamepadMappings}");
         using var renderer = new RaylibRenderer(Console.WriteLine);
         using var audio = new RaylibAudio();
+        // A player's session (no frame count) draws the menu's missing level pictures beside it.
+        if (options.Frames == null) _ = Task.Run(() => LevelCardPainter.StartIfMissing(new ContentLibrary(ContentLibrary.FindContentRoot()), Console.WriteLine));
         return run.Run(new RunBackends
         {
             Window = window,

@@ -24,11 +24,13 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
     private bool _cursorLocked;
     private bool _vsync;
 
-    public RaylibWindow(int width, int height, bool fullscreen, bool vsync, string? gamepadDatabase)
+    /// <param name="hidden">Draws without showing the window (pictures made in the background).</param>
+    public RaylibWindow(int width, int height, bool fullscreen, bool vsync, string? gamepadDatabase, bool hidden = false)
     {
         _vsync = vsync;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Vantrel");
