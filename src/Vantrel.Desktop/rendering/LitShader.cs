@@ -41,7 +41,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -52,12 +52,19 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 lightDir;
+        uniform vec3 fogGlow;
         out vec4 finalColor;
+        {{SkyGlsl.Glow}}
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
+            vec3 toFrag = fragPosition - viewPos;
+            float dist = length(toFrag);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 fogTint = fogColor;
+            if (fog > 0.0) fogTint += fogGlow * skyGlow(dot(toFrag, -lightDir) / max(dist, 0.001));
+            finalColor = vec4(mix(base.rgb * fragLight, fogTint, fog), base.a);
         }
         """;
 
@@ -68,6 +75,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _fogGlow;
 
     public LitShader()
     {
@@ -79,6 +87,7 @@ internal sealed class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogGlow = Raylib.GetShaderLocation(Shader, "fogGlow");
         SetTiling(Vector2.One);
     }
 
@@ -94,6 +103,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>The sky's glow round the sun, added to the fog so it matches the sky behind.</summary>
+    public void SetFogGlow(Vector3 glow) => Raylib.SetShaderValue(Shader, _fogGlow, glow, ShaderUniformDataType.Vec3);
 
     public void SetTiling(Vector2 tiling) => Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
 
