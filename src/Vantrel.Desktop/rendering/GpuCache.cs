@@ -44,9 +44,9 @@ internal sealed class GpuCache : IDisposable
         if (texture.Smooth)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            // Bilinear within the nearest mip level: trilinear costs twice the texture reads, and
-            // software renderers (Mesa's llvmpipe under Xvfb) are bound by them.
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Trilinear: blends between mip levels, so surfaces neither shimmer far away nor
+            // show a seam where the level changes on a long floor.
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else
@@ -60,7 +60,9 @@ internal sealed class GpuCache : IDisposable
     }
 
     /// <summary>Builds and uploads a Raylib mesh (16-bit indices: at most 65536 vertices).</summary>
-    public Mesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<int> indices)
+    /// <param name="tangents">Four numbers per vertex for the shader (static batches carry the
+    /// distances to a face's borders there); empty for none.</param>
+    public Mesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector4> tangents = default)
     {
         if (vertices.Length > ushort.MaxValue + 1) throw new ArgumentException($"A mesh of {vertices.Length} vertices is too big to draw; split it.");
         var mesh = new Mesh { VertexCount = vertices.Length, TriangleCount = indices.Length / 3 };
@@ -79,6 +81,11 @@ internal sealed class GpuCache : IDisposable
             {
                 mesh.Colors = Alloc<byte>(vertices.Length * 4);
                 MemoryMarshal.AsBytes(colors).CopyTo(new Span<byte>(mesh.Colors, vertices.Length * 4));
+            }
+            if (!tangents.IsEmpty)
+            {
+                mesh.Tangents = Alloc<float>(vertices.Length * 4);
+                MemoryMarshal.AsBytes(tangents).CopyTo(new Span<byte>(mesh.Tangents, vertices.Length * 16));
             }
             mesh.Indices = Alloc<ushort>(indices.Length);
             for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];

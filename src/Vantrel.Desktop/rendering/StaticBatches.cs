@@ -10,14 +10,12 @@ namespace Vantrel.Desktop.Rendering;
 /// <summary>
 /// Static geometry merged at scene load: every visible renderer on an object marked static is
 /// baked into world-space meshes, one set per texture, so thousands of boxes cost a few draws.
-/// Textures on merged geometry are mapped by world position (repeats per metre times the tiling),
-/// so boxes of any size show the same texel density. Geometry is grouped by texture and by
+/// Textures on merged geometry are mapped by world position (see <see cref="BatchGeometry"/>), so
+/// boxes of any size show the same texel density. Geometry is grouped by texture, glow and by
 /// a square cell of the ground, so each batch has tight bounds the renderer can cull and sort.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    private const int MaxVertices = ushort.MaxValue + 1;
-
     /// <summary>Metres a side of the ground cells that batches are split by.</summary>
     private const float CellSize = 24f;
 
@@ -36,18 +34,18 @@ internal sealed class StaticBatches : IDisposable
         Clear();
         var renderers = new List<MeshRenderer>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(renderers);
-        var groups = new Dictionary<(object Texture, int X, int Z), List<MeshRenderer>>();
+        var groups = new Dictionary<(object Texture, float Emission, int X, int Z), List<MeshRenderer>>();
         var plain = new object();
         foreach (var r in renderers)
         {
             if (!r.GameObject.IsStatic || !r.Visible || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
             var at = r.Transform.Position;
-            var key = ((object?)r.Material.Texture ?? plain, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            var key = ((object?)r.Material.Texture ?? plain, r.Material.Emission, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
             _merged.Add(r);
         }
-        foreach (var (key, list) in groups) Bake(list, key.Texture as EngineTexture);
+        foreach (var (key, list) in groups) Bake(list, key.Texture as EngineTexture, key.Emission);
     }
 
     public void Dispose() => Clear();
@@ -59,71 +57,27 @@ internal sealed class StaticBatches : IDisposable
         _merged.Clear();
     }
 
-    private void Bake(List<MeshRenderer> renderers, EngineTexture? texture)
+    private void Bake(List<MeshRenderer> renderers, EngineTexture? texture, float emission)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<uint>();
-        var indices = new List<int>();
+        var geometry = new BatchGeometry();
         foreach (var r in renderers)
         {
-            var mesh = r.SharedMesh;
-            if (mesh.Vertices.Length > MaxVertices) continue;
-            if (positions.Count + mesh.Vertices.Length > MaxVertices) Flush();
-            var world = r.Transform.LocalToWorld;
-            Matrix4x4.Invert(world, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            uint color = Colors.ToVertex(r.Material.Color);
-            var tiling = r.Material.Tiling;
-            int first = positions.Count;
-            for (int i = 0; i < mesh.Vertices.Length; i++)
-            {
-                var p = Vector3.Transform(mesh.Vertices[i], world);
-                var n = mesh.Normals != null ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)) : Vector3.UnitY;
-                positions.Add(Mirror.Point(p));
-                normals.Add(Mirror.Point(n));
-                uvs.Add(WorldUv(p, n) * tiling);
-                colors.Add(color);
-            }
-            foreach (int index in mesh.Indices) indices.Add(first + index);
+            if (r.SharedMesh.Vertices.Length > BatchGeometry.MaxVertices) continue;
+            if (!geometry.Fits(r.SharedMesh)) Flush();
+            geometry.Add(r);
         }
         Flush();
 
         void Flush()
         {
-            if (positions.Count == 0) return;
-            var m = _gpu.Upload(
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            _batches.Add(new Batch(m, texture, min, max));
-            positions.Clear();
-            normals.Clear();
-            uvs.Clear();
-            colors.Clear();
-            indices.Clear();
+            if (geometry.VertexCount == 0) return;
+            var m = _gpu.Upload(geometry.Positions, geometry.Normals, geometry.Uvs, geometry.Colors, geometry.Indices, geometry.Edges);
+            var (min, max) = geometry.Bounds();
+            _batches.Add(new Batch(m, texture, emission, min, max));
+            geometry.Clear();
         }
-    }
-
-    // Project on the plane the surface faces most: floors use x-z, walls x-y or z-y.
-    private static Vector2 WorldUv(Vector3 p, Vector3 n)
-    {
-        var a = Vector3.Abs(n);
-        if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(p.X, p.Z);
-        if (a.X >= a.Z) return new Vector2(p.Z, -p.Y);
-        return new Vector2(p.X, -p.Y);
     }
 }
 
-/// <summary>One merged mesh, its texture and its bounds in drawn (mirrored) space.</summary>
-internal readonly record struct Batch(RlMesh Mesh, EngineTexture? Texture, Vector3 Min, Vector3 Max);
+/// <summary>One merged mesh, its texture, how much it glows and its bounds in drawn (mirrored) space.</summary>
+internal readonly record struct Batch(RlMesh Mesh, EngineTexture? Texture, float Emission, Vector3 Min, Vector3 Max);
