@@ -59,8 +59,11 @@ internal sealed class GpuCache : IDisposable
         return tex;
     }
 
-    /// <summary>Builds and uploads a Raylib mesh (16-bit indices: at most 65536 vertices).</summary>
-    public Mesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<int> indices)
+    /// <summary>
+    /// Builds and uploads a Raylib mesh (16-bit indices: at most 65536 vertices). Baked light, when
+    /// given, travels in the tangent attribute, which nothing else we draw uses.
+    /// </summary>
+    public Mesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector4> baked = default)
     {
         if (vertices.Length > ushort.MaxValue + 1) throw new ArgumentException($"A mesh of {vertices.Length} vertices is too big to draw; split it.");
         var mesh = new Mesh { VertexCount = vertices.Length, TriangleCount = indices.Length / 3 };
@@ -79,6 +82,11 @@ internal sealed class GpuCache : IDisposable
             {
                 mesh.Colors = Alloc<byte>(vertices.Length * 4);
                 MemoryMarshal.AsBytes(colors).CopyTo(new Span<byte>(mesh.Colors, vertices.Length * 4));
+            }
+            if (!baked.IsEmpty)
+            {
+                mesh.Tangents = Alloc<float>(vertices.Length * 4);
+                MemoryMarshal.AsBytes(baked).CopyTo(new Span<byte>(mesh.Tangents, vertices.Length * 16));
             }
             mesh.Indices = Alloc<ushort>(indices.Length);
             for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];

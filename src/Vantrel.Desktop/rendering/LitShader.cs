@@ -6,7 +6,8 @@ namespace Vantrel.Desktop.Rendering;
 /// <summary>
 /// One directional light, an ambient term and linear distance fog, over a colour that is the
 /// material colour times the texture times the vertex colour (merged static geometry carries its
-/// material colour per vertex).
+/// material colour per vertex). Static geometry also carries its baked light: the sun term is
+/// scaled by whether the sun is in view (shadows), the ambient by how much sky is (occlusion).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,6 +20,8 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // Baked light of static geometry (x: sun in view, y: sky in view), in the tangent slot.
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -26,6 +29,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform float baked;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
@@ -35,7 +39,8 @@ internal sealed class LitShader : IDisposable
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * tiling;
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = ambient + lightColor * max(dot(normal, -lightDir), 0.0);
+            vec2 reach = mix(vec2(1.0), vertexTangent.xy, baked);
+            fragLight = ambient * mix(0.3, 1.0, reach.y) + lightColor * max(dot(normal, -lightDir), 0.0) * reach.x;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -65,6 +70,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
+    private readonly int _baked;
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
@@ -76,6 +82,7 @@ internal sealed class LitShader : IDisposable
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _baked = Raylib.GetShaderLocation(Shader, "baked");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
@@ -94,6 +101,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>Whether what is drawn next carries baked light (static batches) or is lit in full.</summary>
+    public void SetBaked(bool baked) => Raylib.SetShaderValue(Shader, _baked, baked ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void SetTiling(Vector2 tiling) => Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vantrel.Desktop.Rendering.Bake;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using Color = Vantrel.Platform.Engine.Color;
@@ -19,7 +20,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static readonly Vector3 _defaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly GpuCache _gpu = new();
-    private readonly StaticBatches _static = new();
+    private readonly StaticBatches _static;
     private readonly LitShader _shader = new();
     private readonly OverlayPass _overlays = new();
     private readonly BatchOrder _batchOrder = new();
@@ -34,6 +35,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer(Action<string> log)
     {
         _log = log;
+        _static = new StaticBatches(new LevelLight(new BakeCache(BakeCache.DefaultDirectory()), log));
         _canvas = new RaylibCanvas(_gpu, log);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -50,8 +52,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void SceneLoaded(Scene scene)
     {
-        _static.Rebuild(scene);
-        _log($"renderer: {_static.MergedCount} static renderers merged into {_static.Batches.Count} batches");
+        _static.Rebuild(scene, Light.Main?.Direction ?? _defaultLight);
+        _log($"renderer: {_static.MergedCount} static renderers merged into {_static.Batches.Count} batches of {_static.VertexCount} vertices");
     }
 
     public void Render(Engine engine)
@@ -107,6 +109,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var viewMatrix = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
+        _shader.SetBaked(true);
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
         for (int k = 0; k < visible; k++)
         {
@@ -114,6 +117,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetMaterial(Color.White, batch.Texture);
             Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
         }
+        _shader.SetBaked(false);
         var renderers = MeshRenderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vantrel.Desktop.Rendering.Bake;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Rendering;
 using EngineTexture = Vantrel.Platform.Engine.Rendering.Texture;
@@ -22,16 +24,37 @@ internal sealed class StaticBatches : IDisposable
     private const float CellSize = 24f;
 
     private readonly GpuCache _gpu = new();
+    private readonly LevelLight _light;
     private readonly List<Batch> _batches = new();
     private readonly HashSet<MeshRenderer> _merged = new(ReferenceEqualityComparer.Instance);
+
+    // While a level loads: its static faces split into cells, in drawn space, for the bake; then
+    // the vertices each batch keeps of them (a face the bake found evenly lit keeps its corners).
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<uint> _colors = new();
+    private readonly List<Face> _faces = new();
+    private readonly List<(EngineTexture? Texture, int FirstFace, int FaceCount)> _groups = new();
+    private readonly List<Vector3> _occluders = new();
+    private readonly List<Vector3> _localPositions = new();
+    private readonly List<Vector3> _localNormals = new();
+    private readonly BatchVertices _out = new();
+    private readonly List<(int I0, int J0, int I1, int J1)> _cells = new();
+
+    public StaticBatches(LevelLight light) => _light = light;
 
     public IReadOnlyList<Batch> Batches => _batches;
 
     public int MergedCount => _merged.Count;
 
+    /// <summary>Vertices drawn for the static geometry (faces are split for the baked light).</summary>
+    public int VertexCount { get; private set; }
+
     public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
 
-    public void Rebuild(Scene scene)
+    /// <summary>Merges the scene's static renderers and bakes the light falling along <paramref name="lightDirection"/> (world space).</summary>
+    public void Rebuild(Scene scene, Vector3 lightDirection)
     {
         Clear();
         var renderers = new List<MeshRenderer>();
@@ -47,7 +70,12 @@ internal sealed class StaticBatches : IDisposable
             list.Add(r);
             _merged.Add(r);
         }
-        foreach (var (key, list) in groups) Bake(list, key.Texture as EngineTexture);
+        foreach (var (key, list) in groups) Collect(list, key.Texture as EngineTexture);
+        var light = _light.For(_positions, _normals, _occluders, Mirror.Point(lightDirection));
+        var scratch = new byte[FaceGrid.MaxVerticesPerFace];
+        foreach (var face in _faces) FaceBlur.Sky(face, light, scratch);
+        foreach (var (texture, firstFace, faceCount) in _groups) Emit(texture, firstFace, faceCount, light);
+        ClearLoadLists();
     }
 
     public void Dispose() => Clear();
@@ -57,62 +85,107 @@ internal sealed class StaticBatches : IDisposable
         _gpu.Dispose();
         _batches.Clear();
         _merged.Clear();
+        VertexCount = 0;
+        ClearLoadLists();
     }
 
-    private void Bake(List<MeshRenderer> renderers, EngineTexture? texture)
+    private void ClearLoadLists()
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<uint>();
-        var indices = new List<int>();
+        _positions.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _faces.Clear();
+        _groups.Clear();
+        _occluders.Clear();
+        _out.Clear();
+    }
+
+    private void Collect(List<MeshRenderer> renderers, EngineTexture? texture)
+    {
+        int firstFace = _faces.Count;
         foreach (var r in renderers)
         {
             var mesh = r.SharedMesh;
-            if (mesh.Vertices.Length > MaxVertices) continue;
-            if (positions.Count + mesh.Vertices.Length > MaxVertices) Flush();
             var world = r.Transform.LocalToWorld;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             uint color = Colors.ToVertex(r.Material.Color);
             var tiling = r.Material.Tiling;
-            int first = positions.Count;
-            for (int i = 0; i < mesh.Vertices.Length; i++)
+            _localPositions.Clear();
+            _localNormals.Clear();
+            int first = _positions.Count;
+            int faces = _faces.Count;
+            FaceGrid.Append(mesh, world, _localPositions, _localNormals, _faces);
+            for (int f = faces; f < _faces.Count; f++) _faces[f] = _faces[f] with { First = _faces[f].First + first };
+            for (int i = 0; i < _localPositions.Count; i++)
             {
-                var p = Vector3.Transform(mesh.Vertices[i], world);
-                var n = mesh.Normals != null ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)) : Vector3.UnitY;
-                positions.Add(Mirror.Point(p));
-                normals.Add(Mirror.Point(n));
-                uvs.Add(WorldUv(p, n) * tiling);
-                colors.Add(color);
+                var p = Vector3.Transform(_localPositions[i], world);
+                var n = Vector3.Normalize(Vector3.TransformNormal(_localNormals[i], normalMatrix));
+                _positions.Add(Mirror.Point(p));
+                _normals.Add(Mirror.Point(n));
+                _uvs.Add(WorldUv(p, n) * tiling);
+                _colors.Add(color);
             }
-            foreach (int index in mesh.Indices) indices.Add(first + index);
+            foreach (int index in mesh.Indices) _occluders.Add(Mirror.Point(Vector3.Transform(mesh.Vertices[index], world)));
         }
-        Flush();
+        _groups.Add((texture, firstFace, _faces.Count - firstFace));
+    }
 
-        void Flush()
+    // Uploads a group's faces, as few batches of at most MaxVertices as it takes. A grid face
+    // keeps only the cells its light needs: see LightCells.
+    private void Emit(EngineTexture? texture, int firstFace, int faceCount, byte[] light)
+    {
+        for (int f = firstFace; f < firstFace + faceCount; f++)
         {
-            if (positions.Count == 0) return;
-            var m = _gpu.Upload(
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in positions)
+            var face = _faces[f];
+            if (face.IsTriangle)
             {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                Reserve(3, texture);
+                int first = _out.Count;
+                for (int i = 0; i < 3; i++) Keep(face.First + i, light);
+                face.AppendIndices(_out.Indices, first);
+                continue;
             }
-            _batches.Add(new Batch(m, texture, min, max));
-            positions.Clear();
-            normals.Clear();
-            uvs.Clear();
-            colors.Clear();
-            indices.Clear();
+            _cells.Clear();
+            LightCells.Cover(face, light, _cells);
+            foreach (var cell in _cells) EmitCell(face, cell, light, texture);
         }
+        Upload(texture);
+    }
+
+    private void EmitCell(Face face, (int I0, int J0, int I1, int J1) cell, byte[] light, EngineTexture? texture)
+    {
+        var (i0, j0, i1, j1) = cell;
+        int row = face.Across + 1;
+        Reserve(4, texture);
+        int first = _out.Count;
+        // Row by row, as a one-cell grid face lays its corners out.
+        Keep(face.First + j0 * row + i0, light);
+        Keep(face.First + j0 * row + i1, light);
+        Keep(face.First + j1 * row + i0, light);
+        Keep(face.First + j1 * row + i1, light);
+        new Face(0, 1, 1).AppendIndices(_out.Indices, first);
+    }
+
+    private static Vector4 Baked(int vertex, byte[] light) => new(light[vertex * 2] / 255f, light[vertex * 2 + 1] / 255f, 0f, 0f);
+
+    private void Reserve(int vertices, EngineTexture? texture)
+    {
+        if (_out.Count + vertices > MaxVertices) Upload(texture);
+    }
+
+    private void Keep(int vertex, byte[] light) =>
+        _out.Add(_positions[vertex], _normals[vertex], _uvs[vertex], _colors[vertex], Baked(vertex, light));
+
+    private void Upload(EngineTexture? texture)
+    {
+        if (_out.Count == 0) return;
+        var m = _gpu.Upload(_out.Positions, _out.Normals, _out.Uvs, _out.Colors, CollectionsMarshal.AsSpan(_out.Indices), _out.Baked);
+        var (min, max) = _out.Bounds();
+        _batches.Add(new Batch(m, texture, min, max));
+        VertexCount += _out.Count;
+        _out.Clear();
     }
 
     // Project on the plane the surface faces most: floors use x-z, walls x-y or z-y.
