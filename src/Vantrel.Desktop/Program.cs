@@ -59,7 +59,9 @@ public static class Program
     {
         string? pads = options.GamepadDatabase ?? GamepadDatabaseFromEnvironment();
         Vantrel.Platform.Engine.DeviceLinks.Opener = SystemLinks.Open;
-        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads);
+        using var storeLog = new Vantrel.Platform.Engine.EngineLog();
+        bool multisample = WindowSamples.FromStore(new Vantrel.Platform.Engine.DataPaths(options.DataDirectory).DataDirectory, storeLog);
+        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads, multisample);
         if (pads != null) Console.WriteLine($"input: gamepad mappings from {pads}: {window.GamepadMappings}");
         using var renderer = new RaylibRenderer(Console.WriteLine);
         using var audio = new RaylibAudio();

@@ -24,11 +24,12 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
     private bool _cursorLocked;
     private bool _vsync;
 
-    public RaylibWindow(int width, int height, bool fullscreen, bool vsync, string? gamepadDatabase)
+    public RaylibWindow(int width, int height, bool fullscreen, bool vsync, string? gamepadDatabase, bool multisample = false)
     {
         _vsync = vsync;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Vantrel");

@@ -81,7 +81,7 @@ public sealed class Engine : IDisposable
         Window = options.Window ?? new NullWindow();
         Renderer = options.Renderer ?? new NullRenderer();
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot(), options.ComponentAssemblies);
-        Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, "save.db"), Log);
+        Store = options.InMemoryStore ? SaveStore.InMemory(Log) : SaveStore.Open(Path.Combine(Paths.DataDirectory, SaveStore.FileName), Log);
         Scenes = new SceneLoader(this);
         MakeCurrent();
     }

@@ -17,6 +17,9 @@ namespace Vantrel.Platform.Engine.Storage;
 /// </remarks>
 public sealed class SaveStore : IDisposable
 {
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string FileName = "save.db";
+
     private readonly object _gate = new();
     private readonly HashSet<string> _written = new(StringComparer.Ordinal);
     private readonly List<StoreNotice> _notices = new();
@@ -105,6 +108,21 @@ public sealed class SaveStore : IDisposable
         {
             return ReadOnlyCopy(path, log, StoreFile.Classify(e, path), e.Message);
         }
+    }
+
+    /// <summary>
+    /// The int stored under <paramref name="key"/> in the store file at <paramref name="path"/>,
+    /// read from a copy before the game opens the store (nothing is repaired or moved); null when
+    /// the file or the key is missing or the value is not an int.
+    /// </summary>
+    public static int? PeekInt(string path, string key, EngineLog log)
+    {
+        if (!File.Exists(path)) return null;
+        foreach (var row in StoreFile.ReadRows(path, log))
+        {
+            if (row.Key == key) return row.Kind == (long)ValueKind.Int ? (int)Convert.ToInt64(row.Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+        }
+        return null;
     }
 
     /// <summary>A store that lives only as long as the process.</summary>
