@@ -57,6 +57,11 @@ public static class Program
 
     private static int RunInWindow(RunOptions options, GameRun run)
     {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) is string noDisplay)
+        {
+            Console.Error.WriteLine($"vantrel: {noDisplay}: play on a desktop, run under xvfb-run, or add --headless --frames N");
+            return 1;
+        }
         string? pads = options.GamepadDatabase ?? GamepadDatabaseFromEnvironment();
         Vantrel.Platform.Engine.DeviceLinks.Opener = SystemLinks.Open;
         using var storeLog = new Vantrel.Platform.Engine.EngineLog();
@@ -86,7 +91,10 @@ public static class Program
     private static string? GamepadDatabaseFromEnvironment()
     {
         string? file = Environment.GetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG_FILE");
-        return !string.IsNullOrEmpty(file) && File.Exists(file) ? file : null;
+        if (string.IsNullOrEmpty(file) || !File.Exists(file)) return null;
+        if (FileChecks.ReadProblem(file) is not string problem) return file;
+        Console.WriteLine($"input: the mappings in SDL_GAMECONTROLLERCONFIG_FILE are not used ({problem})");
+        return null;
     }
 
     private static int CheckPng(RunOptions options)

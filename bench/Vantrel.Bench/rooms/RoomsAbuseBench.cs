@@ -10,8 +10,8 @@ namespace Vantrel.Bench.Rooms;
 /// <summary>
 /// `rooms-abuse`: a room's call latency while a swarm of guessers tries wrong passwords at another
 /// room as fast as the server answers, against the same room's latency with no guessers, in one
-/// run. The guessers' allowance is lifted so that every guess is hashed (the worst case: as many
-/// addresses as guessers). Options: --guessers 64  --seconds 4.
+/// run. The guessers' allowance and their address's part of the waiting hashes are lifted so that
+/// every guess is hashed (the worst case: as many addresses as guessers). Options: --guessers 64  --seconds 4.
 /// </summary>
 internal static class RoomsAbuseBench
 {
@@ -24,6 +24,7 @@ internal static class RoomsAbuseBench
         var seconds = double.Parse(Option(args, "--seconds", "4"), CultureInfo.InvariantCulture);
         var settings = ServerProcess.BenchSettings();
         settings.Limits.PasswordAttemptsPerMinute = int.MaxValue;
+        settings.Limits.MaxPendingPasswordChecksPerAddress = settings.Limits.MaxPendingPasswordChecks;
         using var server = RoomServerHost.StartLoopback(0, settings);
         var address = $"127.0.0.1:{server.Port}";
 

@@ -37,6 +37,8 @@ public static class RoomMessageKeys
         Refusal.WrongPassword => WrongPassword,
         Refusal.TooManyPasswordAttempts => PasswordTries,
         Refusal.Flooding => Flooding,
+        // The server stopped queueing for a connection that could not keep up: to the player, a lost one.
+        Refusal.TooSlow => ConnectionLost,
         Refusal.UnsupportedGameVersion or Refusal.UnsupportedProtocol => Version,
         Refusal.ServerFull => ServerFull,
         Refusal.ServerBusy => ServerBusy,

@@ -142,7 +142,7 @@ public static class MathEx
         float angle = MathF.Acos(dot);
         float length = la + (lb - la) * t;
         if (angle < 1e-5f) return Vector3.Normalize(Vector3.Lerp(da, db, t)) * length;
-        Vector3 axis = Vector3.Cross(da, db);
+        var axis = Vector3.Cross(da, db);
         if (axis.LengthSquared() < 1e-12f)
         {
             axis = Vector3.Cross(da, MathF.Abs(da.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);

@@ -124,7 +124,7 @@ public sealed class LocalizationService : IFontProvider
         {
             texts = LanguageFile.Parse(File.ReadAllText(_engine.Content.PathOf(file)), problems);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Error($"Localization: {file} cannot be read ({e.Message}); its texts fall back to {Catalog.DefaultLanguage}.");
             texts = new Dictionary<string, string>(StringComparer.Ordinal);

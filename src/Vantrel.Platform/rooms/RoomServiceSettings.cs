@@ -51,8 +51,18 @@ public sealed class RoomServiceSettings
     }
 
     /// <summary>Refuses a settings file with any mistake, naming the file and the field.</summary>
-    public static void CheckFile(string contentRoot) =>
-        SettingsFile.Load(contentRoot, File, SettingsJson.Default.RoomsSettingsFile);
+    public static void CheckFile(string contentRoot)
+    {
+        var file = SettingsFile.Load(contentRoot, File, SettingsJson.Default.RoomsSettingsFile);
+        if (file?.NetworkTemplates is not { ValueKind: JsonValueKind.Object } templates) return;
+        // A template is a prefab: one that names none could never be created.
+        var check = new SettingsCheck();
+        foreach (var entry in templates.EnumerateObject())
+        {
+            if (!System.IO.File.Exists(Path.Combine(contentRoot, "prefabs", entry.Name + ".json"))) check.Error($"networkTemplates.{entry.Name}", $"no prefab prefabs/{entry.Name}.json");
+        }
+        if (check.Errors.Count > 0) throw new ContentException(File, check.Errors);
+    }
 
     internal void ApplyEnvironment(string? server, string? port, List<string> problems)
     {

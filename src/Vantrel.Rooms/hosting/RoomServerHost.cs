@@ -21,6 +21,10 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     private readonly Dictionary<int, (Hello Hello, IPAddress Address)> _pendingHellos = [];
     private readonly ServerLog _log;
     private readonly TransportLog _transportLog;
+    private readonly int _maxQueuedPackets;
+    /// <summary>Peers dropped as too slow while the core was sending; the core hears of them after
+    /// the poll, never in the middle of a send to a room.</summary>
+    private readonly List<int> _tooSlow = [];
     private Thread? _thread;
     private volatile bool _running;
 
@@ -31,6 +35,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         NetSetup.Apply(_manager);
         _manager.UpdateTime = NetSetup.ServerUpdateMs;
         _core = new RoomServerCore(settings, this, TimeProvider.System, _log);
+        _maxQueuedPackets = settings.Limits.MaxQueuedPacketsPerPeer;
         _transportLog = new TransportLog(_log);
         _transportLog.Install();
     }
@@ -78,6 +83,9 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         while (_running)
         {
             _manager.PollEvents();
+            foreach (var peerId in _tooSlow)
+                _core.OnPeerDisconnected(peerId);
+            _tooSlow.Clear();
             _core.Tick();
             _core.Stats.Beat(TimeProvider.System.GetTimestamp());
             _transportLog.Flush();
@@ -97,6 +105,11 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
             _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "over the size limit").Write();
             return;
         }
+        if (method == DeliveryMethod.ReliableOrdered && peer.GetPacketsCountInReliableQueue(number, ordered: true) >= _maxQueuedPackets)
+        {
+            DropTooSlow(peerId, peer);
+            return;
+        }
         try
         {
             peer.Send(message, number, method);
@@ -107,6 +120,15 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
             // The peer's MTU is smaller than the fragment limit assumes; never let it stop the server.
             _log.Warn("send_dropped").Add("peer", peerId).Add("bytes", message.Length).Add("reason", "too many fragments").Write();
         }
+    }
+
+    private void DropTooSlow(int peerId, NetPeer peer)
+    {
+        _peers.Remove(peerId);
+        _tooSlow.Add(peerId);
+        _core.Stats.CountRefused(RefusedKind.TooSlow);
+        _log.Warn("peer_too_slow").Add("peer", peerId).Add("queued", peer.GetPacketsCountInReliableQueue(0, ordered: true) + peer.GetPacketsCountInReliableQueue(1, ordered: true)).Write();
+        _manager.DisconnectPeer(peer, RefusalCodec.Encode(Refusal.TooSlow, "too slow to keep up"));
     }
 
     void IServerOutput.Disconnect(int peerId, Refusal reason, string message)
@@ -132,6 +154,9 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
     {
         if (!_pendingHellos.Remove(peer.Id, out var pending))
             return;
+        // An id dropped as too slow earlier in this poll may already be given to a newcomer.
+        if (_tooSlow.Remove(peer.Id))
+            _core.OnPeerDisconnected(peer.Id);
         _peers[peer.Id] = peer;
         _core.OnPeerConnected(peer.Id, pending.Hello, pending.Address);
     }
@@ -141,6 +166,7 @@ public sealed class RoomServerHost : IDisposable, INetEventListener, IServerOutp
         if (_pendingHellos.Remove(peer.Id, out var pending))
             _core.OnPendingDropped(pending.Address);
         _peers.Remove(peer.Id);
+        _tooSlow.Remove(peer.Id);
         _core.OnPeerDisconnected(peer.Id);
     }
 

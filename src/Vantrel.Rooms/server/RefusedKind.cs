@@ -24,4 +24,6 @@ public enum RefusedKind
     /// <summary>A well-formed message from a sender who may not do that: a call or state for an
     /// object it does not own, a template it may not create, a master's operation.</summary>
     NotPermitted,
+    /// <summary>A peer disconnected for taking in its traffic too slowly (its queue over the cap).</summary>
+    TooSlow,
 }

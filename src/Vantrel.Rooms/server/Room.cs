@@ -31,6 +31,9 @@ internal sealed class Room
     public string Scene { get; set; }
     /// <summary>In join order, which is actor order.</summary>
     public List<PeerSession> Members { get; } = [];
+    /// <summary>The highest actor number whose view ids (actor * ViewIdsPerActor + k) fit an int.</summary>
+    public const int MaxActor = int.MaxValue / Wire.WireLimits.ViewIdsPerActor - 1;
+
     public int NextActor { get; set; } = 1;
     public int MasterActor { get; set; }
     /// <summary>Creations and buffered calls in the order they were sent, already stamped.</summary>
@@ -38,6 +41,30 @@ internal sealed class Room
     public int CacheBytes { get; set; }
     /// <summary>Created objects by view id: owner actor and template.</summary>
     public Dictionary<int, NetObject> Objects { get; } = [];
+
+    /// <summary>
+    /// The actor number for a joiner: the next one, so numbers are not reused while there are
+    /// new ones; after <see cref="MaxActor"/> (a room churned through millions of joins) the
+    /// lowest number no present player has.
+    /// </summary>
+    public int TakeActor()
+    {
+        if (NextActor > MaxActor)
+            NextActor = 1;
+        while (HasMember(NextActor))
+            NextActor++;
+        return NextActor++;
+    }
+
+    private bool HasMember(int actor)
+    {
+        foreach (var member in Members)
+        {
+            if (member.Actor == actor)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>How many objects of <paramref name="template"/> <paramref name="actor"/> owns.</summary>
     public int CountObjects(int actor, string template)

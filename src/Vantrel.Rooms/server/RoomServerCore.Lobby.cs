@@ -175,8 +175,11 @@ public sealed partial class RoomServerCore
     {
         var create = type == MessageType.CreateFailed;
         Stats.CountRefused(create ? RefusedKind.Create : RefusedKind.Join);
-        _log.Info(create ? "create_refused" : "join_refused").Add("peer", peer.PeerId).Add("nick", peer.Nickname)
-            .Add("reason", code.ToString()).Add("message", message).Write();
+        if ((create ? _createRefusedLines : _joinRefusedLines).TakeLine())
+        {
+            _log.Info(create ? "create_refused" : "join_refused").Add("peer", peer.PeerId).Add("nick", peer.Nickname)
+                .Add("reason", code.ToString()).Add("message", message).Write();
+        }
         _writer.Reset();
         _writer.Byte((byte)type);
         _writer.Byte((byte)code);

@@ -12,18 +12,27 @@ public sealed partial class RoomServerCore
 
     private readonly Dictionary<(IPAddress Address, Room Room), PasswordAllowance> _allowances = [];
     private readonly List<(IPAddress, Room)> _expiredAllowances = [];
+    /// <summary>Hashes started and not yet completed, per address.</summary>
+    private readonly Dictionary<IPAddress, int> _addressPasswordChecks = [];
     private long _lastAllowanceSweep;
 
-    /// <summary>Hashes off the logic thread; the peer starts no other create or join meanwhile.</summary>
+    /// <summary>Hashes off the logic thread; the peer starts no other create or join meanwhile,
+    /// and its address holds no more than its part of the waiting hashes.</summary>
     private bool StartPasswordWork<T>(PeerSession peer, Func<T> work, Action<T> complete)
     {
+        var address = peer.Address;
+        var held = _addressPasswordChecks.GetValueOrDefault(address);
+        if (held >= _settings.Limits.MaxPendingPasswordChecksPerAddress)
+            return false;
         var started = _passwordWork.TryStart(work, result =>
         {
             peer.PasswordPending = false;
+            ReleaseOne(_addressPasswordChecks, address);
             complete(result);
         });
         if (!started)
             return false;
+        _addressPasswordChecks[address] = held + 1;
         peer.PasswordPending = true;
         Stats.CountPasswordCheck();
         return true;

@@ -154,19 +154,44 @@ public sealed partial class RoomServerCore
         _writer.Bytes(message[1..]);
     }
 
-    /// <summary>Keeps the stamped message for later joiners. A full cache refuses the entry and
-    /// it is not relayed either, so present players never hold what later joiners would miss.</summary>
+    /// <summary>
+    /// Keeps the stamped message for later joiners. Each player may hold its share of the room's
+    /// cache, so that no one player can fill it for the others. A refused entry is not relayed
+    /// either, so present players never hold what later joiners would miss.
+    /// </summary>
     private bool TryCache(Room room, int actor, int viewId)
     {
+        var (entries, bytes) = CacheHeldBy(room, actor);
         if (room.Cache.Count >= _settings.Limits.MaxCachedEntriesPerRoom
-            || room.CacheBytes + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom)
+            || entries >= CacheShare(_settings.Limits.MaxCachedEntriesPerRoom)
+            || room.CacheBytes + _writer.Length > _settings.Limits.MaxCachedBytesPerRoom
+            || bytes + _writer.Length > CacheShare(_settings.Limits.MaxCachedBytesPerRoom))
         {
             Stats.CountRefused(RefusedKind.CacheFull);
-            _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
+            if (_cacheFullLines.TakeLine())
+                _log.Warn("cache_full").Add("room", room.Name).Add("actor", actor).Write();
             return false;
         }
         room.Cache.Add(new CacheEntry(actor, viewId, _writer.Written.ToArray()));
         room.CacheBytes += _writer.Length;
         return true;
+    }
+
+    /// <summary>One player's part of a room-wide cache cap: an equal split among a full room.</summary>
+    private int CacheShare(int roomCap)
+    {
+        var players = Math.Max(1, _settings.Limits.MaxPlayersPerRoom);
+        return (int)((roomCap + (long)players - 1) / players);
+    }
+
+    private static (int Entries, int Bytes) CacheHeldBy(Room room, int actor)
+    {
+        var (entries, bytes) = (0, 0);
+        foreach (var entry in room.Cache)
+        {
+            if (entry.Actor == actor)
+                (entries, bytes) = (entries + 1, bytes + entry.Message.Length);
+        }
+        return (entries, bytes);
     }
 }

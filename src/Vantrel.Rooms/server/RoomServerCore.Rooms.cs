@@ -16,7 +16,7 @@ public sealed partial class RoomServerCore
             peer.Partition.LobbyPeers.Remove(peer);
         }
         peer.Room = room;
-        peer.Actor = room.NextActor++;
+        peer.Actor = room.TakeActor();
         if (room.Members.Count == 0)
             room.MasterActor = peer.Actor;
 
@@ -142,7 +142,8 @@ public sealed partial class RoomServerCore
     private bool HandleSetRoomScene(PeerSession peer, ref WireReader reader)
     {
         var scene = reader.String(WireLimits.NameChars);
-        if (!reader.Complete || peer.Room is not { } room)
+        // Clients refuse an empty scene and stay; so does the server, keeping their objects.
+        if (!reader.Complete || scene.Length == 0 || peer.Room is not { } room)
             return false;
         if (room.MasterActor != peer.Actor)
             return RefuseSilently();

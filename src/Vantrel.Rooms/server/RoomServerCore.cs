@@ -21,6 +21,7 @@ public sealed partial class RoomServerCore : IDisposable
     /// <summary>Connections per address, pending ones included.</summary>
     private readonly Dictionary<IPAddress, int> _addressPeers = [];
     private readonly PasswordWork _passwordWork;
+    private readonly LineBudget _connectRefusedLines, _createRefusedLines, _joinRefusedLines, _cacheFullLines;
     private int _pendingPeers;
     private long _lastRoomListFlush;
 
@@ -31,6 +32,10 @@ public sealed partial class RoomServerCore : IDisposable
         _time = time ?? TimeProvider.System;
         _log = log ?? ServerLog.None;
         _passwordWork = new PasswordWork(settings.Limits.PasswordCheckThreads, settings.Limits.MaxPendingPasswordChecks);
+        _connectRefusedLines = new LineBudget(_log, "connect_refused", _time);
+        _createRefusedLines = new LineBudget(_log, "create_refused", _time);
+        _joinRefusedLines = new LineBudget(_log, "join_refused", _time);
+        _cacheFullLines = new LineBudget(_log, "cache_full", _time);
     }
 
     public ServerStats Stats { get; } = new();
@@ -65,7 +70,8 @@ public sealed partial class RoomServerCore : IDisposable
         if (refusal != Refusal.None)
         {
             Stats.CountRefused(RefusedKind.Connect);
-            _log.Info("connect_refused").Add("from", address.ToString()).Add("reason", refusal.ToString()).Add("message", message).Write();
+            if (_connectRefusedLines.TakeLine())
+                _log.Info("connect_refused").Add("from", address.ToString()).Add("reason", refusal.ToString()).Add("message", message).Write();
             return refusal;
         }
         _pendingPeers++;
@@ -88,7 +94,7 @@ public sealed partial class RoomServerCore : IDisposable
         if (!_partitions.TryGetValue(key, out var partition))
             _partitions[key] = partition = new Partition(key);
         partition.PeerCount++;
-        var limiter = new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, _time.GetTimestamp());
+        var limiter = new RateLimiter(_settings.Limits, _time.GetTimestamp());
         var nickname = PeerText.Clean(hello.Nickname, WireLimits.NicknameChars, WireLimits.NicknameBytes);
         _peers[peerId] = new PeerSession(peerId, address, partition, hello.GameVersion, nickname, limiter);
         Stats.PeerAdded();
@@ -117,13 +123,16 @@ public sealed partial class RoomServerCore : IDisposable
         _log.Info("peer_disconnected").Add("peer", peerId).Add("nick", peer.Nickname).Write();
     }
 
-    private void ReleaseAddress(IPAddress address)
+    private void ReleaseAddress(IPAddress address) => ReleaseOne(_addressPeers, address);
+
+    /// <summary>Takes one off an address's count, forgetting the address at none.</summary>
+    private static void ReleaseOne(Dictionary<IPAddress, int> counts, IPAddress address)
     {
-        var left = _addressPeers.GetValueOrDefault(address) - 1;
+        var left = counts.GetValueOrDefault(address) - 1;
         if (left > 0)
-            _addressPeers[address] = left;
+            counts[address] = left;
         else
-            _addressPeers.Remove(address);
+            counts.Remove(address);
     }
 
     /// <summary>Handles one message from a peer. Malformed data is dropped and counted, never thrown.</summary>
@@ -132,7 +141,7 @@ public sealed partial class RoomServerCore : IDisposable
         if (!_peers.TryGetValue(peerId, out var peer))
             return;
         Stats.CountMessageIn();
-        if (!peer.Limiter.TryTake(_time.GetTimestamp(), _time.TimestampFrequency))
+        if (!peer.Limiter.TryTake(_time.GetTimestamp(), _time.TimestampFrequency, message.Length))
         {
             Stats.CountRefused(RefusedKind.RateLimited);
             if (peer.Limiter.ConsecutiveDrops >= _settings.Limits.FloodDropsBeforeDisconnect)
@@ -148,11 +157,15 @@ public sealed partial class RoomServerCore : IDisposable
             Stats.CountRefused(RefusedKind.Malformed);
     }
 
-    /// <summary>Periodic work: finished password checks, expired password allowances and batched
-    /// room-list updates to lobby peers. Call every server tick.</summary>
+    /// <summary>Periodic work: finished password checks, expired password allowances, counts of
+    /// held-back refusal lines and batched room-list updates to lobby peers. Call every server tick.</summary>
     public void Tick()
     {
         _passwordWork.Drain();
+        _connectRefusedLines.Flush();
+        _createRefusedLines.Flush();
+        _joinRefusedLines.Flush();
+        _cacheFullLines.Flush();
         var now = _time.GetTimestamp();
         ForgetExpiredAllowances(now);
         if (_time.GetElapsedTime(_lastRoomListFlush, now).TotalMilliseconds < _settings.Limits.RoomListIntervalMs)

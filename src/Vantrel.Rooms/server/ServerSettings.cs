@@ -91,6 +91,11 @@ public sealed class ServerLimits
     public int MessagesPerSecond { get; set; } = 200;
     /// <summary>Burst a peer may send above the sustained rate (token bucket size).</summary>
     public int MessageBurst { get; set; } = 400;
+    /// <summary>Sustained bytes per second a peer may send. Within the message rate, the largest
+    /// messages would otherwise have the server relay megabytes a second to every member of a room.</summary>
+    public int BytesPerSecond { get; set; } = 128 * 1024;
+    /// <summary>Bytes a peer may send above the sustained rate; at least the largest message.</summary>
+    public int ByteBurst { get; set; } = 512 * 1024;
     /// <summary>Messages dropped for rate in a row before the peer is disconnected for flooding.</summary>
     public int FloodDropsBeforeDisconnect { get; set; } = 200;
     /// <summary>Wrong passwords one address may give one room per minute before its joins by
@@ -101,7 +106,15 @@ public sealed class ServerLimits
     /// <summary>Password hashes waiting server-wide; beyond it a create or join with a password is
     /// refused as busy, so a guessing storm costs a bounded amount of work.</summary>
     public int MaxPendingPasswordChecks { get; set; } = 64;
-    /// <summary>Buffered calls plus created objects kept per room for later joiners.</summary>
+    /// <summary>The part of those one address may hold, so that a few addresses creating rooms
+    /// with passwords (which costs a hash and no allowance) cannot keep the server busy for all.</summary>
+    public int MaxPendingPasswordChecksPerAddress { get; set; } = 4;
+    /// <summary>Reliable packets waiting to go out to one peer. A peer that takes in less than its
+    /// room sends it is disconnected as too slow there, so that no peer (one that stopped reading
+    /// on purpose included) makes the server hold an ever-growing queue for it.</summary>
+    public int MaxQueuedPacketsPerPeer { get; set; } = 8192;
+    /// <summary>Buffered calls plus created objects kept per room for later joiners. One player
+    /// may hold an equal split of it among <see cref="MaxPlayersPerRoom"/>, as of the bytes below.</summary>
     public int MaxCachedEntriesPerRoom { get; set; } = 4096;
     /// <summary>The same cache's size in bytes.</summary>
     public int MaxCachedBytesPerRoom { get; set; } = 1024 * 1024;

@@ -5,9 +5,9 @@ namespace Vantrel.Rooms.Wire;
 /// <summary>
 /// Text that came from a peer: cleaned before anyone else sees it, and escaped before it goes into
 /// a log line. Cleaning turns line breaks, tabs and line or paragraph separators into a blank,
-/// removes the other control characters (C0, DEL, C1) and the bidirectional embeddings, overrides,
-/// isolates and marks, trims blanks at both ends and cuts the rest to a cap in characters and in
-/// UTF-8 bytes, never inside a surrogate pair.
+/// removes the other control characters (C0, DEL, C1), the bidirectional embeddings, overrides,
+/// isolates and marks and the characters drawn as nothing, trims blanks at both ends and cuts the
+/// rest to a cap in characters and in UTF-8 bytes, never inside a surrogate pair.
 /// </summary>
 public static class PeerText
 {
@@ -91,5 +91,12 @@ public static class PeerText
 
     private static bool IsRemoved(int c) =>
         c < 0x20 || c is >= 0x7F and <= 0x9F
-        || c is 0x061C or 0x200E or 0x200F or >= 0x202A and <= 0x202E or >= 0x2066 and <= 0x2069;
+        || c is 0x061C or 0x200E or 0x200F or >= 0x202A and <= 0x202E or >= 0x2066 and <= 0x2069
+        || IsInvisible(c);
+
+    /// <summary>Characters drawn as nothing that no name or line needs: zero-width space, word
+    /// joiner and invisible operators, byte order mark, soft hyphen, Mongolian vowel separator and
+    /// the Hangul fillers. The zero-width (non-)joiners stay: some scripts and emoji need them.</summary>
+    private static bool IsInvisible(int c) =>
+        c is 0x00AD or 0x115F or 0x1160 or 0x180E or 0x200B or >= 0x2060 and <= 0x2064 or 0x3164 or 0xFEFF or 0xFFA0;
 }

@@ -23,4 +23,6 @@ public enum Refusal : byte
     ServerBusy = 15,
     /// <summary>This address already holds as many connections as the server allows one address.</summary>
     TooManyConnections = 16,
+    /// <summary>The connection took in what it was sent too slowly, and the server stopped queueing for it.</summary>
+    TooSlow = 17,
 }

@@ -41,6 +41,7 @@ public sealed class RoomMessageTests : IDisposable
         { RoomNoticeKind.ConnectFailed, Refusal.ServerFull, RoomMessageKeys.ServerFull },
         { RoomNoticeKind.JoinRefused, Refusal.ServerBusy, RoomMessageKeys.ServerBusy },
         { RoomNoticeKind.ConnectFailed, Refusal.TooManyConnections, RoomMessageKeys.TooManyConnections },
+        { RoomNoticeKind.ConnectionLost, Refusal.TooSlow, RoomMessageKeys.ConnectionLost },
         { RoomNoticeKind.ConnectFailed, Refusal.UnknownRegion, RoomMessageKeys.UnknownRegion },
         { RoomNoticeKind.ConnectFailed, Refusal.Malformed, RoomMessageKeys.Refused },
         { RoomNoticeKind.CreateRefused, Refusal.RoomNameTaken, RoomMessageKeys.NameTaken },

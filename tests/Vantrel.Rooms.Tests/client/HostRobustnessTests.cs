@@ -53,20 +53,57 @@ public class HostRobustnessTests : IDisposable
         Assert.Equal(Refusal.Flooding, flooder.LastCause?.Refusal);
     }
 
+    /// <summary>A member that stops taking in (it acknowledges nothing) while another floods the
+    /// room: the server's queue towards it stays bounded, and it is dropped as too slow long
+    /// before the transport would time it out.</summary>
+    [Fact]
+    public void A_member_that_stops_taking_in_is_dropped_before_its_queue_grows_without_bound()
+    {
+        var settings = new ServerSettings();
+        settings.Limits.MaxQueuedPacketsPerPeer = 128;
+        using var kit = new RoomTestKit(settings);
+        var sender = kit.InRoom("sender", "r", new RoomOptions());
+        using var stalled = new RawPeer(manual: true);
+        stalled.Connect(kit.Server.Port, ServerCoreTests.HelloBytes("vantrel", "1.20", "eu", "stalled"));
+        kit.Until(() => stalled.Pump() && stalled.Connected, "stalled peer connected");
+        stalled.Send(CoreRig.JoinRoom("r"));
+        kit.Until(() => stalled.Pump() && sender.Room.PlayerList.Count == 2, "stalled peer in the room");
+        var view = sender.Room.Instantiate("NetworkPlayer", System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!.ViewId;
+
+        var watch = Stopwatch.StartNew();
+        var payload = new string('x', 400);
+        for (var i = 0; i < 350; i++)
+            sender.Room.Rpc(view, "Spam", false, payload);
+        kit.Until(() => kit.Server.Stats.Refused(RefusedKind.TooSlow) == 1, "stalled peer dropped");
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"dropped only after {watch.Elapsed}");
+        kit.Until(() => sender.Room.PlayerList.Count == 1, "the room sees it go");
+        Assert.Equal(1, kit.Server.Stats.Peers);
+    }
+
     /// <summary>A LiteNetLib peer that speaks no protocol of ours.</summary>
     private sealed class RawPeer : INetEventListener, IDisposable
     {
         private readonly NetManager _manager;
+        private readonly bool _manual;
         private NetPeer? _peer;
 
-        public RawPeer() => _manager = new NetManager(this) { ChannelsCount = 3, IPv6Enabled = false };
+        /// <summary>A manual peer reads, acknowledges and resends only while it is pumped.</summary>
+        public RawPeer(bool manual = false)
+        {
+            _manager = new NetManager(this) { ChannelsCount = 3, IPv6Enabled = false };
+            _manual = manual;
+        }
 
         public bool Connected => _peer is { ConnectionState: ConnectionState.Connected };
         public bool Refused { get; private set; }
 
         public void Connect(int port, byte[] hello)
         {
-            _manager.Start();
+            if (_manual)
+                _manager.StartInManualMode(0);
+            else
+                _manager.Start();
             _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), hello);
         }
 
@@ -76,6 +113,8 @@ public class HostRobustnessTests : IDisposable
         public bool Pump()
         {
             _manager.PollEvents();
+            if (_manual)
+                _manager.ManualUpdate(5);
             return true;
         }
 

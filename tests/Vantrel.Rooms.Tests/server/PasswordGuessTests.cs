@@ -123,6 +123,29 @@ public sealed class PasswordGuessTests : IDisposable
         Assert.DoesNotContain(_rig.Output.Sent, s => s.Peer >= 100 && (MessageType)s.Message[0] == MessageType.Joined);
     }
 
+    /// <summary>Creating a room with a password costs a hash and no allowance: two addresses of
+    /// full connections each, creating at once, must not leave the server busy for everyone.</summary>
+    [Fact]
+    public void A_few_addresses_cannot_hold_every_password_check()
+    {
+        var perAddress = _rig.Settings.Limits.MaxPeersPerAddress;
+        var peer = 100;
+        for (var address = 0; address < 2; address++)
+        {
+            for (var i = 0; i < perAddress; i++, peer++)
+            {
+                _rig.Connect(peer, CoreRig.Address(200 + address));
+                _rig.Send(peer, CoreRig.CreateRoom($"spam{peer}", password: "x"));
+            }
+        }
+        _rig.Connect(10);
+
+        _rig.Send(10, CoreRig.JoinRoom("locked", "secret"));
+        _rig.Settle();
+
+        Assert.Equal(Refusal.None, _rig.LastRefusalTo(10));
+    }
+
     private Refusal Guess(int peer, string room, string password)
     {
         _rig.Send(peer, CoreRig.JoinRoom(room, password));

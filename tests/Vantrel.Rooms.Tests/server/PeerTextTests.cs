@@ -20,6 +20,9 @@ public sealed class PeerTextTests : IDisposable
         { "bidirectional overrides", "\u202Egnp.exe\u202C \u2066x\u2069 \u200Fy", "gnp.exe x y" },
         { "edge blanks", "  \t name \n ", "name" },
         { "only controls", "\u0001\u202E\r\n", "" },
+        { "invisible spaces, joiners and fillers", "a\u200Bb\u2060c\uFEFFd\u00ADe\u3164f", "abcdef" },
+        { "only invisible characters", "\u200B\u3164\u115F\uFEFF", "" },
+        { "joiners that shape a script kept", "\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", "\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645" },
         { "CJK and emoji kept", "파쿠르 跑酷 \U0001F3C3", "파쿠르 跑酷 \U0001F3C3" },
     };
 
@@ -145,8 +148,9 @@ public sealed class PeerTextTests : IDisposable
         Assert.Equal("kept", FirstNameSeenBy(2));
         _rig.Send(1, CoreRig.Nick(" \u202E\r\n "));
         _rig.Send(1, CoreRig.Nick(""));
+        _rig.Send(1, CoreRig.Nick("\u3164\u200B"));
         Assert.Equal(0, _rig.CountTo(2, MessageType.PlayerNick));
-        Assert.Equal(2, _rig.Core.Stats.Refused(RefusedKind.NotPermitted));
+        Assert.Equal(3, _rig.Core.Stats.Refused(RefusedKind.NotPermitted));
         Assert.Equal("kept", FirstNameSeenBy(3));
     }
 
@@ -166,6 +170,7 @@ public sealed class PeerTextTests : IDisposable
     [InlineData("My Room", " my  ROOM ")]
     [InlineData("My Room", "My\tRoom")]
     [InlineData("My Room", "\u202Emy\u0000room")]
+    [InlineData("My Room", "My\u200BRoom")]
     public void Room_names_equal_up_to_blanks_and_case_are_one_name(string first, string second)
     {
         _rig.Connect(1);

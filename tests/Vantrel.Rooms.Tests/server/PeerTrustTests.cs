@@ -90,6 +90,20 @@ public sealed class PeerTrustTests : IDisposable
         Assert.Equal(0, _rig.CountTo(Member, MessageType.RpcFrom));
     }
 
+    /// <summary>Clients take an empty scene for a malformed message and stay where they are, so the
+    /// server must not forget their objects for it (their calls and state would stop reaching anyone).</summary>
+    [Fact]
+    public void An_empty_scene_name_changes_nothing()
+    {
+        _rig.Send(Master, CoreRig.SetScene("Office"));
+        _rig.Send(Owner, CoreRig.Instantiate("NetworkPlayer", OwnersObject + 1));
+        _rig.Send(Master, CoreRig.SetScene(""));
+        _rig.Send(Owner, CoreRig.Serialize(OwnersObject + 1));
+
+        Assert.Equal(1, _rig.CountTo(Member, MessageType.LoadScene));
+        Assert.Equal(1, _rig.CountTo(Member, MessageType.SerializeFrom));
+    }
+
     [Fact]
     public void A_player_may_create_its_player_again_in_the_next_scene()
     {

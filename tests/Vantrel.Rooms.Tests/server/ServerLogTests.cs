@@ -65,6 +65,38 @@ public class ServerLogTests
             line => Assert.Equal(["level", "event", "room", "peer", "nick", "actor"], LogFields.Parse(line).Select(f => f.Key)));
     }
 
+    /// <summary>Refusals are what a hostile peer makes at will, one a packet for connects: their
+    /// lines are bounded per window like the transport's, and the stats count them all.</summary>
+    [Theory]
+    [InlineData("connect_refused")]
+    [InlineData("join_refused")]
+    [InlineData("create_refused")]
+    public void A_storm_of_refusals_logs_a_few_lines_and_a_count_per_window(string refusal)
+    {
+        const int storm = 5_000;
+        using var rig = new CoreRig();
+        rig.Connect(1);
+        rig.Log.Clear();
+        for (var i = 0; i < storm; i++)
+        {
+            rig.Time.Advance(TimeSpan.FromMilliseconds(5));
+            if (refusal == "connect_refused")
+                rig.Core.CheckConnect([1, 2, 3], CoreRig.Address(2), out _, out _);
+            else
+                rig.Send(1, refusal == "join_refused" ? CoreRig.JoinRoom("nowhere") : CoreRig.CreateRoom(""));
+            if (i % 100 == 0)
+                rig.Core.Tick();
+        }
+        rig.Time.Advance(TimeSpan.FromMinutes(1));
+        rig.Core.Tick();
+
+        var events = rig.Log.Select(line => LogFields.Parse(line)[1].Value).ToList();
+        var held = rig.Log.Where(line => line.Contains($"event={refusal}_held", StringComparison.Ordinal))
+            .Sum(line => long.Parse(LogFields.Parse(line).Single(f => f.Key == "lines").Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(events.Count(e => e == refusal), 1, storm / 20);
+        Assert.Equal(storm, events.Count(e => e == refusal) + held);
+    }
+
     [Fact]
     public void Without_a_sink_nothing_is_formatted()
     {

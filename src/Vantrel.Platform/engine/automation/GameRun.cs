@@ -80,7 +80,7 @@ public sealed class GameRun
                 throw new RunOptionsException($"--input: {e.Message}");
             }
         }
-        if (options.GamepadDatabase != null && !File.Exists(options.GamepadDatabase)) throw new RunOptionsException($"--gamepad-db: no file {options.GamepadDatabase}");
+        if (options.GamepadDatabase != null && FileChecks.ReadProblem(options.GamepadDatabase) is string unreadable) throw new RunOptionsException($"--gamepad-db: {unreadable}");
         string data = new DataPaths(options.DataDirectory).DataDirectory;
         // In a window the game plays on and tells the player that progress cannot be saved.
         string? unwritable = DataFolderProblem(data);
@@ -88,8 +88,7 @@ public sealed class GameRun
         foreach (var (flag, file) in new[] { ("--report", options.ReportFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (file == null) continue;
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (dir != null && !Directory.Exists(dir)) throw new RunOptionsException($"{flag}: the folder {dir} does not exist");
+            if (FileChecks.WriteProblem(file) is string problem) throw new RunOptionsException($"{flag}: {problem}");
         }
         return new GameRun(options, data, script, scene, components ?? []);
     }
@@ -151,8 +150,23 @@ public sealed class GameRun
             FramesRun++;
         }
         engine.Log.Info($"vantrel: ran {FramesRun} frames");
-        if (_options.ReportFile != null) File.WriteAllText(_options.ReportFile, RunReport.Build(engine, FramesRun));
-        return engine.CallbackErrors > 0 && _options.Frames != null ? 1 : 0;
+        bool failed = engine.CallbackErrors > 0 && _options.Frames != null;
+        if (_options.ReportFile != null && !WriteReport(engine)) failed = true;
+        return failed ? 1 : 0;
+    }
+
+    private bool WriteReport(Engine engine)
+    {
+        try
+        {
+            File.WriteAllText(_options.ReportFile!, RunReport.Build(engine, FramesRun));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"vantrel: the report could not be written to {_options.ReportFile}: {e.Message}");
+            return false;
+        }
     }
 
     private static string? DataFolderProblem(string data)

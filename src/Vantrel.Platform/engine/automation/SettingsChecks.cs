@@ -18,11 +18,12 @@ internal static class SettingsChecks
     public static InputBindings? CheckAll(ContentLibrary content)
     {
         _ = content.BuildList;
-        if (File.Exists(content.PathOf(LanguageCatalog.FileName))) LanguageCatalog.Load(content.Root);
+        if (File.Exists(content.PathOf(LanguageCatalog.FileName))) LanguageFilesCheck.CheckAll(content.Root, LanguageCatalog.Load(content.Root));
         StandInAdSettings.LoadFile(content.Root);
         GameServicesSettings.Load(content.Root);
         RoomServiceSettings.CheckFile(content.Root);
         string bindings = content.PathOf(InputBindingsFile);
+        if (Directory.Exists(bindings)) throw new ContentException(InputBindingsFile, "is a folder, not a file");
         return File.Exists(bindings) ? InputBindings.Load(bindings) : null;
     }
 }

@@ -137,7 +137,7 @@ public sealed class ContentLibrary
         {
             throw new ContentException(relativeFile, "the file does not exist");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(relativeFile, $"cannot be read: {e.Message}");
         }

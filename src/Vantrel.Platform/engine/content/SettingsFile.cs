@@ -61,7 +61,9 @@ public static class SettingsFile
     {
         try
         {
-            return JsonSerializer.Deserialize(json, info) ?? throw new ContentException(file, "expected an object, got null");
+            var value = JsonSerializer.Deserialize(json, info) ?? throw new ContentException(file, "expected an object, got null");
+            var nulls = NullEntries.Find(value, info.Options.PropertyNamingPolicy);
+            return nulls.Count == 0 ? value : throw new ContentException(file, nulls);
         }
         catch (JsonException e)
         {

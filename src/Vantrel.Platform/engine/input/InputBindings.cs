@@ -54,7 +54,7 @@ public sealed class InputBindings
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new Content.ContentException(path, $"cannot read the file: {e.Message}");
         }
@@ -77,6 +77,7 @@ public sealed class InputBindings
         using (doc)
         {
             var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new Content.ContentException(fileName, $"expected an object, got {root.ValueKind.ToString().ToLowerInvariant()}");
             if (root.TryGetProperty("buttons", out var buttons))
             {
                 foreach (var b in buttons.EnumerateObject())

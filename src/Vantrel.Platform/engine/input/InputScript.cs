@@ -40,7 +40,7 @@ public sealed class InputScript
         {
             return Parse(File.ReadAllLines(path), path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new Content.ContentException(path, $"cannot be read: {e.Message}");
         }

@@ -188,6 +188,19 @@ public sealed class SaveStore : IDisposable
         }
     }
 
+    // Closes without writing what waits, and removes the file with its side files.
+    private void Discard()
+    {
+        _get.Dispose();
+        _set.Dispose();
+        _delete.Dispose();
+        _db.Dispose();
+        foreach (string side in new[] { "", "-wal", "-shm" })
+        {
+            File.Delete(FilePath + side);
+        }
+    }
+
     private object? Read(string key, ValueKind kind)
     {
         lock (_gate)
@@ -302,10 +315,20 @@ public sealed class SaveStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return InMemoryCopy(rows, path, log, StoreFile.Classify(e, path), e.Message);
+            var problem = StoreFile.Classify(e, path);
+            PutBack(aside, path, log);
+            return InMemoryCopy(rows, path, log, problem, e.Message);
         }
         foreach (var row in rows) fresh._pending.Put(row.Key, row.Kind, row.Value);
-        fresh.Flush();
+        if (!fresh.Flush())
+        {
+            // The recovered values do not fit: a store left holding less than they are would
+            // pass for a sound one at the next start, so it goes and the damaged file comes back.
+            var refused = fresh._notices[^1];
+            fresh.Discard();
+            PutBack(aside, path, log);
+            return InMemoryCopy(rows, path, log, refused.Problem, refused.Detail);
+        }
         log.Warning($"The save store {path} was damaged ({damage.Message}); it was moved to {aside} and {rows.Count} values were carried into a new store.");
         fresh.AddNotice(rows.Count > 0
             ? new StoreNotice(StoreNoticeKind.Recovered, StoreProblem.None, $"{rows.Count} values recovered; the damaged file is {aside}")
@@ -332,6 +355,34 @@ public sealed class SaveStore : IDisposable
                 if (File.Exists(path + side)) File.Move(path + side, aside + side, overwrite: false);
             }
             return aside;
+        }
+    }
+
+    // No fresh store could be made (a full disk): the damaged file goes back in place, so that
+    // the next start salvages it again rather than finding an empty store. What the failed
+    // open left there is empty; anything else is another game's store and stays.
+    private static void PutBack(string aside, string path, EngineLog log)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > 0)
+            {
+                log.Warning($"The damaged save store stays at {aside}: a new store is already at {path}.");
+                return;
+            }
+            foreach (string side in new[] { "-wal", "-shm", "" })
+            {
+                if (File.Exists(path + side)) File.Delete(path + side);
+            }
+            File.Move(aside, path);
+            foreach (string side in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(aside + side)) File.Move(aside + side, path + side);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The damaged save store could not be put back at {path} ({e.Message}); it stays at {aside}.");
         }
     }
 

@@ -23,8 +23,13 @@ internal static class StoreFile
         try
         {
             db.Open();
+            // SQLite opens a file it may not write for reading only, and would then leave side
+            // files behind that the player's rights cannot remove: refuse it before any read.
+            if (SQLitePCL.raw.sqlite3_db_readonly(db.Handle, "main") == 1) throw new SqliteException("attempt to write a readonly database", ReadOnly);
             afterConnect?.Invoke(db);
             Exec(db, "PRAGMA busy_timeout = 10000");
+            // Checked before the journal mode changes a byte of another program's file.
+            if (ForeignTable(db) is string table) throw new SqliteException($"not a save store: it holds the table {table}", NotADatabase);
             Exec(db, "PRAGMA journal_mode = WAL");
             Exec(db, "PRAGMA synchronous = FULL");
             CreateSchema(db);
@@ -44,6 +49,14 @@ internal static class StoreFile
             db.Dispose();
             throw;
         }
+    }
+
+    // A table the store does not make, or a kv table of another shape.
+    private static string? ForeignTable(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND (name <> 'kv' OR (SELECT group_concat(name, ',') FROM pragma_table_info('kv')) IS NOT 'key,kind,value') LIMIT 1";
+        return cmd.ExecuteScalar() as string;
     }
 
     public static void CreateSchema(SqliteConnection db) =>
@@ -66,7 +79,7 @@ internal static class StoreFile
         // SQLite reports a full disk met while making its side files as a plain I/O error.
         if (e is SqliteException { SqliteErrorCode: Full } || e is IOException { HResult: var h } && (h & 0xFFFF) == NoSpaceErrno || NoSpaceLeft(folder)) return StoreProblem.DiskFull;
         if (e is UnauthorizedAccessException or SqliteException { SqliteErrorCode: ReadOnly or Permission }) return StoreProblem.NoPermission;
-        if (e is SqliteException { SqliteErrorCode: 14 } && !FolderWritable(folder)) return StoreProblem.NoPermission;
+        if (e is SqliteException { SqliteErrorCode: 14 } && (!FolderWritable(folder) || !Readable(path))) return StoreProblem.NoPermission;
         return StoreProblem.Other;
     }
 
@@ -79,8 +92,14 @@ internal static class StoreFile
         {
             Directory.CreateDirectory(copyDir);
             string copy = Path.Combine(copyDir, "save.db");
-            File.Copy(path, copy);
-            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            bool hasWal = File.Exists(path + "-wal");
+            foreach (string side in hasWal ? new[] { "", "-wal" } : [""])
+            {
+                File.Copy(path + side, copy + side);
+                // The copy keeps a read-only file's mode, and the mend and SQLite write to it.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy + side, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            StoreCopyMend.Mend(copy, hasWal);
             return Salvage(copy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -190,6 +209,25 @@ internal static class StoreFile
             return Directory.Exists(folder) && new DriveInfo(folder).AvailableFreeSpace == 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Readable(string path)
+    {
+        try
+        {
+            using (File.OpenHandle(path))
+            {
+            }
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }

@@ -162,6 +162,8 @@ public class GameRunTests : IDisposable
         { new[] { "--input", "missing.txt" }, new[] { "--input: no file missing.txt" } },
         { new[] { "--gamepad-db", "nope.txt" }, new[] { "--gamepad-db: no file" } },
         { new[] { "--report", "/no/such/folder/r.json" }, new[] { "--report: the folder /no/such/folder does not exist" } },
+        { new[] { "--report", "/tmp" }, new[] { "--report: /tmp is a folder" } },
+        { new[] { "--report", "/proc/r.json" }, new[] { "--report: cannot write to the folder /proc" } },
         { new[] { "--data-dir", "/proc/version/vantrel" }, new[] { "--data-dir: cannot use /proc/version/vantrel" } },
     };
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Vantrel.Platform.Tests.Engine.Storage;
 
@@ -11,6 +12,9 @@ public class StoreFaultTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-store-fault-").FullName;
     private readonly EngineLog _log = new() { EchoToConsole = false };
+    private readonly ITestOutputHelper _output;
+
+    public StoreFaultTests(ITestOutputHelper output) => _output = output;
 
     private string DbPath => Path.Combine(_dir, "save.db");
 
@@ -58,6 +62,49 @@ public class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_store_file_the_system_refuses_to_write_is_read_without_a_byte_or_a_side_file_changing()
+    {
+        WriteProgress();
+        byte[] before = File.ReadAllBytes(DbPath);
+        // An immutable file refuses writes even to root, as a read-only file does to a player.
+        if (Chattr("+i") is string why)
+        {
+            _output.WriteLine($"skipped: cannot make the store immutable here ({why})");
+            return;
+        }
+        try
+        {
+            using var store = SaveStore.Open(DbPath, _log);
+            Assert.False(store.SavesToFile);
+            Assert.Equal(Value(7), store.GetString("level7time"));
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal((StoreNoticeKind.CannotSave, StoreProblem.NoPermission), (notice.Kind, notice.Problem));
+            Assert.Empty(Directory.GetFiles(_dir, "save.db-*"));
+        }
+        finally
+        {
+            Chattr("-i");
+        }
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+    }
+
+    // Null when the attribute was set; else why not.
+    private string? Chattr(string change)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, DbPath]) { RedirectStandardError = true })!;
+            string error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? null : error.Trim();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return e.Message;
+        }
+    }
+
+    [Fact]
     public void A_folder_in_place_of_the_store_is_left_alone_and_the_game_plays_in_memory()
     {
         Directory.CreateDirectory(DbPath);
@@ -74,8 +121,15 @@ public class StoreFaultTests : IDisposable
     {
         // Text in place of a store: nothing to read, so progress is reset (and said so).
         { "garbage", false },
+        // Another program's database: left as it was, and the game starts afresh.
+        { "another database", false },
         // The key index trampled: the table itself still holds every row.
         { "index flipped", true },
+        // The header wiped out: the pages behind it still hold every row.
+        { "header zeroed", true },
+        // The file cut short by its last page (SQLite then refuses the whole file): the rows on
+        // the pages before it come back.
+        { "truncated", true },
         // One page of the table zeroed: the rows on the pages before and after it come back.
         { "table page zeroed", true },
     };
@@ -88,6 +142,21 @@ public class StoreFaultTests : IDisposable
         if (damage == "garbage")
         {
             File.WriteAllText(DbPath, "this is not a database, just text that happens to be here");
+        }
+        else if (damage == "another database")
+        {
+            WriteOtherDatabase();
+        }
+        else if (damage == "header zeroed")
+        {
+            WriteProgress();
+            var bytes = File.ReadAllBytes(DbPath);
+            Array.Clear(bytes, 0, 100);
+            File.WriteAllBytes(DbPath, bytes);
+        }
+        else if (damage == "truncated")
+        {
+            lost = CutLastPage();
         }
         else if (damage == "index flipped")
         {
@@ -126,6 +195,41 @@ public class StoreFaultTests : IDisposable
         using var again = SaveStore.Open(DbPath, _log);
         Assert.Equal(1, again.GetInt("after"));
         Assert.Empty(again.Notices);
+    }
+
+    public static TheoryData<string> NoRoomForTheFreshStore => new() { "at its making", "for the recovered values" };
+
+    [Theory]
+    [MemberData(nameof(NoRoomForTheFreshStore))]
+    public void A_damaged_store_that_finds_no_room_for_a_fresh_one_is_put_back_for_the_next_start(string when)
+    {
+        WriteProgress();
+        var bytes = File.ReadAllBytes(DbPath);
+        Array.Clear(bytes, 0, 100);
+        File.WriteAllBytes(DbPath, bytes);
+        int opens = 0;
+
+        // The damaged file is opened first; the fresh store beside it finds the disk full, at
+        // once or when the recovered values are written (room for its first pages only).
+        using (var store = SaveStore.Open(DbPath, _log, db =>
+        {
+            if (++opens != 2) return;
+            if (when == "at its making") throw new SqliteException("database or disk is full", 13);
+            Exec(db, "PRAGMA max_page_count = 3");
+        }))
+        {
+            Assert.False(store.SavesToFile);
+            Assert.Equal(Value(Keys - 1), store.GetString($"level{Keys - 1}time"));
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal((StoreNoticeKind.CannotSave, StoreProblem.DiskFull), (notice.Kind, notice.Problem));
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFiles(_dir, "save.db.unreadable-*"));
+
+        // Room again: the next start salvages it.
+        using var later = SaveStore.Open(DbPath, _log);
+        Assert.Equal(StoreNoticeKind.Recovered, Assert.Single(later.Notices).Kind);
+        for (int i = 0; i < Keys; i++) Assert.Equal(Value(i), later.GetString($"level{i}time"));
     }
 
     [Fact]
@@ -230,6 +334,15 @@ public class StoreFaultTests : IDisposable
         for (int i = 0; i < Keys; i++) store.SetString($"level{i}time", Value(i));
     }
 
+    private void WriteOtherDatabase()
+    {
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            Exec(db, "CREATE TABLE scores (player TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 3)");
+        }
+    }
+
     /// <summary>Writes the progress, then zeroes the table page holding key <paramref name="i"/>;
     /// returns the keys whose rows were on it.</summary>
     private HashSet<int> ZeroTablePageOf(int i)
@@ -240,6 +353,18 @@ public class StoreFaultTests : IDisposable
         var lost = Enumerable.Range(0, Keys).Where(k => PageHolding(bytes, $"progress-{k}-") == page).ToHashSet();
         Array.Clear(bytes, page * Page, Page);
         File.WriteAllBytes(DbPath, bytes);
+        return lost;
+    }
+
+    /// <summary>Writes the progress, then cuts the file's last page off; returns the keys whose
+    /// rows were on that page.</summary>
+    private HashSet<int> CutLastPage()
+    {
+        WriteProgress();
+        var bytes = File.ReadAllBytes(DbPath);
+        int last = (bytes.Length / Page) - 1;
+        var lost = Enumerable.Range(0, Keys).Where(k => PageHolding(bytes, $"progress-{k}-") == last).ToHashSet();
+        File.WriteAllBytes(DbPath, bytes[..(last * Page)]);
         return lost;
     }
 
