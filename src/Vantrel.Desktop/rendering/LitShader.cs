@@ -34,6 +34,7 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec4 fragColor;
+        out float fragUp;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -42,6 +43,7 @@ internal sealed class LitShader : IDisposable
             vec2 reach = mix(vec2(1.0), vertexTangent.xy, baked);
             fragLight = ambient * mix(0.3, 1.0, reach.y) + lightColor * max(dot(normal, -lightDir), 0.0) * reach.x;
             fragColor = vertexColor;
+            fragUp = normal.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -52,17 +54,27 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in vec4 fragColor;
+        in float fragUp;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        // The disc under the player: feet (xyz), radius (w; 0 when there is none).
+        uniform vec4 blob;
         out vec4 finalColor;
+        float blobShade()
+        {
+            float drop = blob.y - fragPosition.y;
+            if (blob.w <= 0.0 || fragUp < 0.5 || drop < -0.05 || drop > 8.0) return 1.0;
+            float spread = blob.w * (1.0 + drop * 0.15);
+            return 1.0 - 0.55 * (1.0 - smoothstep(spread * 0.35, spread, distance(fragPosition.xz, blob.xz))) * (1.0 - drop / 8.0);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
+            finalColor = vec4(mix(base.rgb * fragLight * blobShade(), fogColor, fog), base.a);
         }
         """;
 
@@ -71,6 +83,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightColor;
     private readonly int _ambient;
     private readonly int _baked;
+    private readonly int _blob;
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
@@ -83,6 +96,7 @@ internal sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _baked = Raylib.GetShaderLocation(Shader, "baked");
+        _blob = Raylib.GetShaderLocation(Shader, "blob");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
@@ -101,6 +115,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>The disc under the player for the frame (drawn space); a radius of 0 draws none.</summary>
+    public void SetBlob(Vector3 feet, float radius) => Raylib.SetShaderValue(Shader, _blob, new Vector4(feet, radius), ShaderUniformDataType.Vec4);
 
     /// <summary>Whether what is drawn next carries baked light (static batches) or is lit in full.</summary>
     public void SetBaked(bool baked) => Raylib.SetShaderValue(Shader, _baked, baked ? 1f : 0f, ShaderUniformDataType.Float);

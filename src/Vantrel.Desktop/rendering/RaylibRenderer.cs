@@ -24,6 +24,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader _shader = new();
     private readonly OverlayPass _overlays = new();
     private readonly BatchOrder _batchOrder = new();
+    private readonly BlobShadow _blob = new();
     private readonly RaylibCanvas _canvas;
     private readonly Action<string> _log;
     private RlMaterial _material;
@@ -101,6 +102,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool fog = env is { Fog: true };
         var fogRange = fog ? new Vector2(env!.FogStart, env.FogEnd) : new Vector2(1e9f, 2e9f);
         _shader.SetFrame(Mirror.Point(lightDir), lightColor, ambient, view.Position, fog ? Colors.Rgb(env!.FogColor) : Vector3.Zero, fogRange);
+        bool blob = _blob.TryFind(camera, out var feet, out float radius);
+        _shader.SetBlob(Mirror.Point(feet), blob ? radius : 0f);
 
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
