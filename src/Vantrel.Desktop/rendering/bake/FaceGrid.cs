@@ -15,7 +15,7 @@ namespace Vantrel.Desktop.Rendering.Bake;
 internal static class FaceGrid
 {
     /// <summary>Metres a side of a cell; shadows and corner darkening resolve to about this.</summary>
-    public const float CellSize = 0.75f;
+    public const float CellSize = 1f;
 
     /// <summary>Cells along one side of a face at most, so a vast face stays quick to bake (cells then grow).</summary>
     public const int MaxCellsPerSide = 256;

@@ -11,7 +11,7 @@ namespace Vantrel.Desktop.Rendering.Bake;
 internal static class LightCells
 {
     /// <summary>The most a dropped vertex's light may differ from the blend, out of 255.</summary>
-    public const int Tolerance = 16;
+    public const int Tolerance = 24;
 
     /// <summary>Cells a side of the largest block, as a power of two.</summary>
     public const int TopLevel = 5;
