@@ -48,7 +48,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -60,9 +60,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 lightDir;
+        uniform vec3 fogGlow;
         // The disc under the player: feet (xyz), radius (w; 0 when there is none).
         uniform vec4 blob;
         out vec4 finalColor;
+        {{SkyGlsl.Glow}}
         float blobShade()
         {
             float drop = blob.y - fragPosition.y;
@@ -73,8 +76,12 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * fragLight * blobShade(), fogColor, fog), base.a);
+            vec3 toFrag = fragPosition - viewPos;
+            float dist = length(toFrag);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 fogTint = fogColor;
+            if (fog > 0.0) fogTint += fogGlow * skyGlow(dot(toFrag, -lightDir) / max(dist, 0.001));
+            finalColor = vec4(mix(base.rgb * fragLight * blobShade(), fogTint, fog), base.a);
         }
         """;
 
@@ -87,6 +94,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _fogGlow;
 
     public LitShader()
     {
@@ -100,6 +108,7 @@ internal sealed class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogGlow = Raylib.GetShaderLocation(Shader, "fogGlow");
         SetTiling(Vector2.One);
     }
 
@@ -121,6 +130,9 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>Whether what is drawn next carries baked light (static batches) or is lit in full.</summary>
     public void SetBaked(bool baked) => Raylib.SetShaderValue(Shader, _baked, baked ? 1f : 0f, ShaderUniformDataType.Float);
+
+    /// <summary>The sky's glow round the sun, added to the fog so it matches the sky behind.</summary>
+    public void SetFogGlow(Vector3 glow) => Raylib.SetShaderValue(Shader, _fogGlow, glow, ShaderUniformDataType.Vec3);
 
     public void SetTiling(Vector2 tiling) => Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
 

@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly GpuCache _gpu = new();
     private readonly StaticBatches _static;
     private readonly LitShader _shader = new();
+    private readonly SkyPass _sky = new();
     private readonly OverlayPass _overlays = new();
     private readonly BatchOrder _batchOrder = new();
     private readonly BlobShadow _blob = new();
@@ -54,6 +55,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void SceneLoaded(Scene scene)
     {
         _static.Rebuild(scene, Light.Main?.Direction ?? _defaultLight);
+        _sky.SceneLoaded(scene);
         _log($"renderer: {_static.MergedCount} static renderers merged into {_static.Batches.Count} batches of {_static.VertexCount} vertices");
     }
 
@@ -65,7 +67,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var env = SceneEnvironment.Main;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(Colors.ToRaylib(env?.SkyBottom ?? camera?.ClearColor ?? Color.Black));
-        if (camera != null) Draw3D(camera, env);
+        if (camera != null) Draw3D(camera, env, engine.Time.UnscaledTime);
         else if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
         _canvas.BeginFrame(engine);
         _overlays.Draw(engine.Overlays, _canvas);
@@ -80,9 +82,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _gpu.Dispose();
         _canvas.Dispose();
         _shader.Dispose();
+        _sky.Dispose();
     }
 
-    private void Draw3D(EngineCamera camera, SceneEnvironment? env)
+    private void Draw3D(EngineCamera camera, SceneEnvironment? env, float time)
     {
         var t = camera.Transform;
         var eye = t.Position;
@@ -102,6 +105,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool fog = env is { Fog: true };
         var fogRange = fog ? new Vector2(env!.FogStart, env.FogEnd) : new Vector2(1e9f, 2e9f);
         _shader.SetFrame(Mirror.Point(lightDir), lightColor, ambient, view.Position, fog ? Colors.Rgb(env!.FogColor) : Vector3.Zero, fogRange);
+        _shader.SetFogGlow(fog ? Colors.Rgb(env!.GlowColor) : Vector3.Zero);
         bool blob = _blob.TryFind(camera, out var feet, out float radius);
         _shader.SetBlob(Mirror.Point(feet), blob ? radius : 0f);
 
@@ -130,38 +134,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetTiling(r.Material.Tiling);
             Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
         }
-        if (env != null) DrawSky(env, view, camera, aspect);
+        if (env != null) _sky.Draw(env, view, camera, aspect, -Mirror.Point(lightDir), time);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-    }
-
-    // The sky is a gradient quad across the view just inside the far plane, drawn after the
-    // level so the depth test skips every pixel the level already covers; drawn first it would
-    // shade the whole frame once more.
-    private static void DrawSky(SceneEnvironment env, Camera3D view, EngineCamera camera, float aspect)
-    {
-        float distance = camera.FarClip * 0.98f;
-        var forward = Vector3.Normalize(view.Target - view.Position);
-        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
-        var up = Vector3.Cross(right, forward);
-        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad) * distance * 1.02f;
-        float halfW = halfH * aspect;
-        var centre = view.Position + forward * distance;
-        var top = Colors.ToRaylib(env.SkyTop);
-        var bottom = Colors.ToRaylib(env.SkyBottom);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Vertex(top, centre - right * halfW + up * halfH);
-        Vertex(bottom, centre - right * halfW - up * halfH);
-        Vertex(bottom, centre + right * halfW - up * halfH);
-        Vertex(top, centre + right * halfW + up * halfH);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-
-        static void Vertex(Raylib_cs.Color c, Vector3 p)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, 255);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
     }
 
     private void SetMaterial(Color color, EngineTexture? texture)

@@ -137,6 +137,10 @@ public class FPCamera : FPComponent
     /// <summary>Pushes the roll spring, degrees per step; the spring brings the view back level.</summary>
     public void AddRollForce(float force) => _rotationSpring.AddForce(new Vector3(0f, 0f, force));
 
+    /// <summary>Pushes the position spring, metres per step in the root's axes; the spring brings
+    /// the eye back.</summary>
+    public void AddPositionForce(Vector3 force) => _positionSpring.AddForce(force);
+
     /// <summary>Shakes the view by up to <paramref name="degrees"/> for <paramref name="seconds"/>.</summary>
     public void Shake(float degrees, float seconds)
     {
