@@ -10,7 +10,8 @@ internal sealed class BatchVertices
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<uint> _colors = new();
-    private readonly List<Vector4> _baked = new();
+    private readonly List<Vector4> _edges = new();
+    private readonly List<Vector2> _baked = new();
 
     public int Count => _positions.Count;
 
@@ -24,10 +25,13 @@ internal sealed class BatchVertices
 
     public ReadOnlySpan<uint> Colors => CollectionsMarshal.AsSpan(_colors);
 
-    public ReadOnlySpan<Vector4> Baked => CollectionsMarshal.AsSpan(_baked);
+    public ReadOnlySpan<Vector4> Edges => CollectionsMarshal.AsSpan(_edges);
 
-    public void Add(Vector3 position, Vector3 normal, Vector2 uv, uint color, Vector4 baked)
+    public ReadOnlySpan<Vector2> Baked => CollectionsMarshal.AsSpan(_baked);
+
+    public void Add(Vector3 position, Vector3 normal, Vector2 uv, uint color, Vector4 edges, Vector2 baked)
     {
+        _edges.Add(edges);
         _positions.Add(position);
         _normals.Add(normal);
         _uvs.Add(uv);
@@ -53,6 +57,7 @@ internal sealed class BatchVertices
         _normals.Clear();
         _uvs.Clear();
         _colors.Clear();
+        _edges.Clear();
         _baked.Clear();
         Indices.Clear();
     }

@@ -44,9 +44,9 @@ internal sealed class GpuCache : IDisposable
         if (texture.Smooth)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            // Bilinear within the nearest mip level: trilinear costs twice the texture reads, and
-            // software renderers (Mesa's llvmpipe under Xvfb) are bound by them.
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Trilinear: blends between mip levels, so surfaces neither shimmer far away nor
+            // show a seam where the level changes on a long floor.
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else
@@ -59,11 +59,12 @@ internal sealed class GpuCache : IDisposable
         return tex;
     }
 
-    /// <summary>
-    /// Builds and uploads a Raylib mesh (16-bit indices: at most 65536 vertices). Baked light, when
-    /// given, travels in the tangent attribute, which nothing else we draw uses.
-    /// </summary>
-    public Mesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector4> baked = default)
+    /// <summary>Builds and uploads a Raylib mesh (16-bit indices: at most 65536 vertices).</summary>
+    /// <param name="tangents">Four numbers per vertex for the shader (static batches carry the
+    /// distances to a face's borders there); empty for none.</param>
+    /// <param name="uvs2">A second pair per vertex (static batches carry their baked light there:
+    /// sun, then sky); empty for none.</param>
+    public Mesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector4> tangents = default, ReadOnlySpan<Vector2> uvs2 = default)
     {
         if (vertices.Length > ushort.MaxValue + 1) throw new ArgumentException($"A mesh of {vertices.Length} vertices is too big to draw; split it.");
         var mesh = new Mesh { VertexCount = vertices.Length, TriangleCount = indices.Length / 3 };
@@ -83,10 +84,15 @@ internal sealed class GpuCache : IDisposable
                 mesh.Colors = Alloc<byte>(vertices.Length * 4);
                 MemoryMarshal.AsBytes(colors).CopyTo(new Span<byte>(mesh.Colors, vertices.Length * 4));
             }
-            if (!baked.IsEmpty)
+            if (!tangents.IsEmpty)
             {
                 mesh.Tangents = Alloc<float>(vertices.Length * 4);
-                MemoryMarshal.AsBytes(baked).CopyTo(new Span<byte>(mesh.Tangents, vertices.Length * 16));
+                MemoryMarshal.AsBytes(tangents).CopyTo(new Span<byte>(mesh.Tangents, vertices.Length * 16));
+            }
+            if (!uvs2.IsEmpty)
+            {
+                mesh.TexCoords2 = Alloc<float>(vertices.Length * 2);
+                MemoryMarshal.AsBytes(uvs2).CopyTo(new Span<byte>(mesh.TexCoords2, vertices.Length * 8));
             }
             mesh.Indices = Alloc<ushort>(indices.Length);
             for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];

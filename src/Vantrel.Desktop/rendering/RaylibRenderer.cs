@@ -31,6 +31,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private RlMaterial _material;
     private Texture2D _white;
     private Vector2 _tiling = Vector2.One;
+    private float _emission;
     private int _targetFps = -1;
     private string? _capturePath;
 
@@ -117,22 +118,31 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var batches = _static.Batches;
         _shader.SetBaked(true);
+        _shader.SetEdgeStrength(1f);
+        _shader.SetBoxSize(Vector3.Zero);
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
         for (int k = 0; k < visible; k++)
         {
             var batch = batches[_batchOrder[k]];
             SetMaterial(Color.White, batch.Texture);
+            SetEmission(batch.Emission);
             Raylib.DrawMesh(batch.Mesh, _material, Matrix4x4.Identity);
         }
         _shader.SetBaked(false);
         var renderers = MeshRenderer.AllEnabled;
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || r.IsDestroyed || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0 || _static.IsMerged(r)) continue;
             SetMaterial(r.Material.Color, r.Material.Texture);
             SetTiling(r.Material.Tiling);
-            Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(r.Transform.LocalToWorld));
+            SetEmission(r.Material.Emission);
+            var world = r.Transform.LocalToWorld;
+            bool box = ReferenceEquals(r.SharedMesh, cube);
+            _shader.SetEdgeStrength(box ? 1f : 0f);
+            _shader.SetBoxSize(box ? BatchGeometry.BoxSize(world) : Vector3.Zero);
+            Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(world));
         }
         if (env != null) _sky.Draw(env, view, camera, aspect, -Mirror.Point(lightDir), time);
         Rlgl.EnableBackfaceCulling();
@@ -147,6 +157,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             map.Color = Colors.ToRaylib(color);
             map.Texture = texture != null ? _gpu.TextureOf(texture) : _white;
         }
+    }
+
+    private void SetEmission(float emission)
+    {
+        if (emission == _emission) return;
+        _shader.SetEmission(emission);
+        _emission = emission;
     }
 
     private void SetTiling(Vector2 tiling)

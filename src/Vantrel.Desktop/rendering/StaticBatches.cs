@@ -12,8 +12,8 @@ namespace Vantrel.Desktop.Rendering;
 /// <summary>
 /// Static geometry merged at scene load: every visible renderer on an object marked static is
 /// baked into world-space meshes, one set per texture, so thousands of boxes cost a few draws.
-/// Textures on merged geometry are mapped by world position (repeats per metre times the tiling),
-/// so boxes of any size show the same texel density. Geometry is grouped by texture and by
+/// Textures on merged geometry are mapped by world position (see <see cref="BatchGeometry"/>), so
+/// boxes of any size show the same texel density. Geometry is grouped by texture, glow and by
 /// a square cell of the ground, so each batch has tight bounds the renderer can cull and sort.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
@@ -35,7 +35,8 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Vector2> _uvs = new();
     private readonly List<uint> _colors = new();
     private readonly List<Face> _faces = new();
-    private readonly List<(EngineTexture? Texture, int FirstFace, int FaceCount)> _groups = new();
+    private readonly List<(EngineTexture? Texture, float Emission, int FirstFace, int FaceCount)> _groups = new();
+    private readonly List<Vector4> _edges = new();
     private readonly List<Vector3> _occluders = new();
     private readonly List<Vector3> _localPositions = new();
     private readonly List<Vector3> _localNormals = new();
@@ -59,22 +60,22 @@ internal sealed class StaticBatches : IDisposable
         Clear();
         var renderers = new List<MeshRenderer>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(renderers);
-        var groups = new Dictionary<(object Texture, int X, int Z), List<MeshRenderer>>();
+        var groups = new Dictionary<(object Texture, float Emission, int X, int Z), List<MeshRenderer>>();
         var plain = new object();
         foreach (var r in renderers)
         {
             if (!r.GameObject.IsStatic || !r.Visible || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
             var at = r.Transform.Position;
-            var key = ((object?)r.Material.Texture ?? plain, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            var key = ((object?)r.Material.Texture ?? plain, r.Material.Emission, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
             _merged.Add(r);
         }
-        foreach (var (key, list) in groups) Collect(list, key.Texture as EngineTexture);
+        foreach (var (key, list) in groups) Collect(list, key.Texture as EngineTexture, key.Emission);
         var light = _light.For(_positions, _normals, _occluders, Mirror.Point(lightDirection));
         var scratch = new byte[FaceGrid.MaxVerticesPerFace];
         foreach (var face in _faces) FaceBlur.Sky(face, light, scratch);
-        foreach (var (texture, firstFace, faceCount) in _groups) Emit(texture, firstFace, faceCount, light);
+        foreach (var (texture, emission, firstFace, faceCount) in _groups) Emit(new Look(texture, emission), firstFace, faceCount, light);
         ClearLoadLists();
     }
 
@@ -95,13 +96,14 @@ internal sealed class StaticBatches : IDisposable
         _normals.Clear();
         _uvs.Clear();
         _colors.Clear();
+        _edges.Clear();
         _faces.Clear();
         _groups.Clear();
         _occluders.Clear();
         _out.Clear();
     }
 
-    private void Collect(List<MeshRenderer> renderers, EngineTexture? texture)
+    private void Collect(List<MeshRenderer> renderers, EngineTexture? texture, float emission)
     {
         int firstFace = _faces.Count;
         foreach (var r in renderers)
@@ -111,7 +113,9 @@ internal sealed class StaticBatches : IDisposable
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             uint color = Colors.ToVertex(r.Material.Color);
-            var tiling = r.Material.Tiling;
+            var tiling = r.Material.Tiling / (r.Material.Texture?.WorldSize ?? 1f);
+            bool box = ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.Cube));
+            var size = BatchGeometry.BoxSize(world);
             _localPositions.Clear();
             _localNormals.Clear();
             int first = _positions.Count;
@@ -124,24 +128,25 @@ internal sealed class StaticBatches : IDisposable
                 var n = Vector3.Normalize(Vector3.TransformNormal(_localNormals[i], normalMatrix));
                 _positions.Add(Mirror.Point(p));
                 _normals.Add(Mirror.Point(n));
-                _uvs.Add(WorldUv(p, n) * tiling);
+                _uvs.Add(BatchGeometry.WorldUv(p, n) * tiling);
                 _colors.Add(color);
+                _edges.Add(box ? BatchGeometry.BoxFaceEdges(_localPositions[i], _localNormals[i], size) : new Vector4(BatchGeometry.NoEdge));
             }
             foreach (int index in mesh.Indices) _occluders.Add(Mirror.Point(Vector3.Transform(mesh.Vertices[index], world)));
         }
-        _groups.Add((texture, firstFace, _faces.Count - firstFace));
+        _groups.Add((texture, emission, firstFace, _faces.Count - firstFace));
     }
 
     // Uploads a group's faces, as few batches of at most MaxVertices as it takes. A grid face
     // keeps only the cells its light needs: see LightCells.
-    private void Emit(EngineTexture? texture, int firstFace, int faceCount, byte[] light)
+    private void Emit(Look look, int firstFace, int faceCount, byte[] light)
     {
         for (int f = firstFace; f < firstFace + faceCount; f++)
         {
             var face = _faces[f];
             if (face.IsTriangle)
             {
-                Reserve(3, texture);
+                Reserve(3, look);
                 int first = _out.Count;
                 for (int i = 0; i < 3; i++) Keep(face.First + i, light);
                 face.AppendIndices(_out.Indices, first);
@@ -149,16 +154,16 @@ internal sealed class StaticBatches : IDisposable
             }
             _cells.Clear();
             LightCells.Cover(face, light, _cells);
-            foreach (var cell in _cells) EmitCell(face, cell, light, texture);
+            foreach (var cell in _cells) EmitCell(face, cell, light, look);
         }
-        Upload(texture);
+        Upload(look);
     }
 
-    private void EmitCell(Face face, (int I0, int J0, int I1, int J1) cell, byte[] light, EngineTexture? texture)
+    private void EmitCell(Face face, (int I0, int J0, int I1, int J1) cell, byte[] light, Look look)
     {
         var (i0, j0, i1, j1) = cell;
         int row = face.Across + 1;
-        Reserve(4, texture);
+        Reserve(4, look);
         int first = _out.Count;
         // Row by row, as a one-cell grid face lays its corners out.
         Keep(face.First + j0 * row + i0, light);
@@ -168,35 +173,29 @@ internal sealed class StaticBatches : IDisposable
         new Face(0, 1, 1).AppendIndices(_out.Indices, first);
     }
 
-    private static Vector4 Baked(int vertex, byte[] light) => new(light[vertex * 2] / 255f, light[vertex * 2 + 1] / 255f, 0f, 0f);
+    private static Vector2 Baked(int vertex, byte[] light) => new(light[vertex * 2] / 255f, light[vertex * 2 + 1] / 255f);
 
-    private void Reserve(int vertices, EngineTexture? texture)
+    private void Reserve(int vertices, Look look)
     {
-        if (_out.Count + vertices > MaxVertices) Upload(texture);
+        if (_out.Count + vertices > MaxVertices) Upload(look);
     }
 
     private void Keep(int vertex, byte[] light) =>
-        _out.Add(_positions[vertex], _normals[vertex], _uvs[vertex], _colors[vertex], Baked(vertex, light));
+        _out.Add(_positions[vertex], _normals[vertex], _uvs[vertex], _colors[vertex], _edges[vertex], Baked(vertex, light));
 
-    private void Upload(EngineTexture? texture)
+    private void Upload(Look look)
     {
         if (_out.Count == 0) return;
-        var m = _gpu.Upload(_out.Positions, _out.Normals, _out.Uvs, _out.Colors, CollectionsMarshal.AsSpan(_out.Indices), _out.Baked);
+        var m = _gpu.Upload(_out.Positions, _out.Normals, _out.Uvs, _out.Colors, CollectionsMarshal.AsSpan(_out.Indices), _out.Edges, _out.Baked);
         var (min, max) = _out.Bounds();
-        _batches.Add(new Batch(m, texture, min, max));
+        _batches.Add(new Batch(m, look.Texture, look.Emission, min, max));
         VertexCount += _out.Count;
         _out.Clear();
     }
-
-    // Project on the plane the surface faces most: floors use x-z, walls x-y or z-y.
-    private static Vector2 WorldUv(Vector3 p, Vector3 n)
-    {
-        var a = Vector3.Abs(n);
-        if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(p.X, p.Z);
-        if (a.X >= a.Z) return new Vector2(p.Z, -p.Y);
-        return new Vector2(p.X, -p.Y);
-    }
 }
 
-/// <summary>One merged mesh, its texture and its bounds in drawn (mirrored) space.</summary>
-internal readonly record struct Batch(RlMesh Mesh, EngineTexture? Texture, Vector3 Min, Vector3 Max);
+/// <summary>One merged mesh, its texture, how much it glows and its bounds in drawn (mirrored) space.</summary>
+internal readonly record struct Batch(RlMesh Mesh, EngineTexture? Texture, float Emission, Vector3 Min, Vector3 Max);
+
+/// <summary>What the faces of one group share: their texture and how much they glow.</summary>
+internal readonly record struct Look(EngineTexture? Texture, float Emission);

@@ -30,6 +30,9 @@ public sealed class Texture
     /// <summary>Bilinear filtering and repeat when true; nearest and clamp when false.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Metres one repeat covers on static geometry at a tiling of 1.</summary>
+    public float WorldSize { get; init; } = 1f;
+
     public object? BackendHandle { get; set; }
 
     public override string ToString() => Name;

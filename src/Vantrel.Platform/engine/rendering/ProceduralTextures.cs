@@ -6,7 +6,8 @@ namespace Vantrel.Platform.Engine.Rendering;
 /// Textures made in code, so scenes need no image files. A content file names one as "checker",
 /// "noise" or "stripes" (the built-in looks), or as
 /// "procedural:KIND[:N[:#RRGGBB[:#RRGGBB]]]" where N is the checker cells or stripes across the
-/// texture, or the noise seed. The same name gives the same texture object.
+/// texture, or the noise seed. The level surfaces (<see cref="SurfaceTextures.Kinds"/>) are named
+/// alone, "brick" or "procedural:brick". The same name gives the same texture object.
 /// </summary>
 public static class ProceduralTextures
 {
@@ -100,9 +101,15 @@ public static class ProceduralTextures
         string body = name.StartsWith(Prefix, StringComparison.Ordinal) ? name[Prefix.Length..] : name;
         var parts = body.Split(':');
         string kind = parts[0];
+        if (SurfaceTextures.IsKind(kind))
+        {
+            if (parts.Length == 1) return SurfaceTextures.Make(name, kind);
+            error = $"\"{name}\": the surface \"{kind}\" takes no number or colours";
+            return null;
+        }
         if (kind is not ("checker" or "noise" or "stripes"))
         {
-            error = $"no procedural texture \"{kind}\" (known: checker, noise, stripes)";
+            error = $"no procedural texture \"{kind}\" (known: checker, noise, stripes, {string.Join(", ", SurfaceTextures.Kinds)})";
             return null;
         }
         if (parts.Length > 4)

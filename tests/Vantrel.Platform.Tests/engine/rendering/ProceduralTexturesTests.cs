@@ -67,6 +67,8 @@ public class ProceduralTexturesTests
     [InlineData("procedural:checker:many", "the number after the kind")]
     [InlineData("procedural:stripes:4:red", "colours are written #RRGGBB")]
     [InlineData("procedural:noise:1:#000000:#FFFFFF:#FF0000", "expected procedural:KIND")]
+    [InlineData("procedural:brick:4", "the surface \"brick\" takes no number or colours")]
+    [InlineData("Brick", "no procedural texture \"Brick\"")]
     public void Bad_names_are_refused_with_the_reason(string name, string reason)
     {
         Assert.False(ProceduralTextures.TryGet(name, out var t, out string? error));
