@@ -8,7 +8,8 @@ namespace Vantrel.Desktop.Rendering;
 /// The vertices of one merged batch, built on the CPU: positions and normals in drawn (mirrored)
 /// space, texture coordinates mapped by world position over the texture's size in metres, the
 /// material colour per vertex, and per vertex of a box face its distances to the face's four
-/// borders (in metres, so the shader can draw an edge band of the same width on every box).
+/// borders (in metres, so the shader can draw an edge band of the same width on every box), and
+/// the light baked for the vertex when the batch carries it.
 /// </summary>
 internal sealed class BatchGeometry
 {
@@ -22,6 +23,7 @@ internal sealed class BatchGeometry
     private readonly List<Vector2> _uvs = [];
     private readonly List<uint> _colors = [];
     private readonly List<Vector4> _edges = [];
+    private readonly List<Vector2> _baked = [];
     private readonly List<int> _indices = [];
 
     public int VertexCount => _positions.Count;
@@ -36,7 +38,24 @@ internal sealed class BatchGeometry
 
     public ReadOnlySpan<Vector4> Edges => CollectionsMarshal.AsSpan(_edges);
 
+    /// <summary>Sun and sky per vertex (see the light bake); empty unless vertices were added with it.</summary>
+    public ReadOnlySpan<Vector2> Baked => CollectionsMarshal.AsSpan(_baked);
+
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+
+    /// <summary>The triangle list, for adding to it.</summary>
+    public List<int> IndexList => _indices;
+
+    /// <summary>One vertex already in drawn space, with its baked light.</summary>
+    public void Add(Vector3 position, Vector3 normal, Vector2 uv, uint color, Vector4 edges, Vector2 baked)
+    {
+        _positions.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        _colors.Add(color);
+        _edges.Add(edges);
+        _baked.Add(baked);
+    }
 
     /// <summary>True when the mesh fits in this batch beside what it holds.</summary>
     public bool Fits(Mesh mesh) => _positions.Count + mesh.Vertices.Length <= MaxVertices;
@@ -87,6 +106,7 @@ internal sealed class BatchGeometry
         _uvs.Clear();
         _colors.Clear();
         _edges.Clear();
+        _baked.Clear();
         _indices.Clear();
     }
 

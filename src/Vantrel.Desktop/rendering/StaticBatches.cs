@@ -18,8 +18,6 @@ namespace Vantrel.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    private const int MaxVertices = ushort.MaxValue + 1;
-
     /// <summary>Metres a side of the ground cells that batches are split by.</summary>
     private const float CellSize = 24f;
 
@@ -40,7 +38,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Vector3> _occluders = new();
     private readonly List<Vector3> _localPositions = new();
     private readonly List<Vector3> _localNormals = new();
-    private readonly BatchVertices _out = new();
+    private readonly BatchGeometry _out = new();
     private readonly List<(int I0, int J0, int I1, int J1)> _cells = new();
 
     public StaticBatches(LevelLight light) => _light = light;
@@ -137,7 +135,7 @@ internal sealed class StaticBatches : IDisposable
         _groups.Add((texture, emission, firstFace, _faces.Count - firstFace));
     }
 
-    // Uploads a group's faces, as few batches of at most MaxVertices as it takes. A grid face
+    // Uploads a group's faces, as few batches of at most BatchGeometry.MaxVertices as it takes. A grid face
     // keeps only the cells its light needs: see LightCells.
     private void Emit(Look look, int firstFace, int faceCount, byte[] light)
     {
@@ -147,9 +145,9 @@ internal sealed class StaticBatches : IDisposable
             if (face.IsTriangle)
             {
                 Reserve(3, look);
-                int first = _out.Count;
+                int first = _out.VertexCount;
                 for (int i = 0; i < 3; i++) Keep(face.First + i, light);
-                face.AppendIndices(_out.Indices, first);
+                face.AppendIndices(_out.IndexList, first);
                 continue;
             }
             _cells.Clear();
@@ -164,20 +162,20 @@ internal sealed class StaticBatches : IDisposable
         var (i0, j0, i1, j1) = cell;
         int row = face.Across + 1;
         Reserve(4, look);
-        int first = _out.Count;
+        int first = _out.VertexCount;
         // Row by row, as a one-cell grid face lays its corners out.
         Keep(face.First + j0 * row + i0, light);
         Keep(face.First + j0 * row + i1, light);
         Keep(face.First + j1 * row + i0, light);
         Keep(face.First + j1 * row + i1, light);
-        new Face(0, 1, 1).AppendIndices(_out.Indices, first);
+        new Face(0, 1, 1).AppendIndices(_out.IndexList, first);
     }
 
     private static Vector2 Baked(int vertex, byte[] light) => new(light[vertex * 2] / 255f, light[vertex * 2 + 1] / 255f);
 
     private void Reserve(int vertices, Look look)
     {
-        if (_out.Count + vertices > MaxVertices) Upload(look);
+        if (_out.VertexCount + vertices > BatchGeometry.MaxVertices) Upload(look);
     }
 
     private void Keep(int vertex, byte[] light) =>
@@ -185,11 +183,11 @@ internal sealed class StaticBatches : IDisposable
 
     private void Upload(Look look)
     {
-        if (_out.Count == 0) return;
-        var m = _gpu.Upload(_out.Positions, _out.Normals, _out.Uvs, _out.Colors, CollectionsMarshal.AsSpan(_out.Indices), _out.Edges, _out.Baked);
+        if (_out.VertexCount == 0) return;
+        var m = _gpu.Upload(_out.Positions, _out.Normals, _out.Uvs, _out.Colors, _out.Indices, _out.Edges, _out.Baked);
         var (min, max) = _out.Bounds();
         _batches.Add(new Batch(m, look.Texture, look.Emission, min, max));
-        VertexCount += _out.Count;
+        VertexCount += _out.VertexCount;
         _out.Clear();
     }
 }
