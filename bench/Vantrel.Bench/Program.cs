@@ -12,7 +12,7 @@ public static class Program
         ["frame"] = ("engine frame step: 2,000 objects with a per-frame and a physics-step callback", FrameBench.Run),
         ["parkour"] = ("the player replaying the every-move route of the parkour course (dash, slide, wall jump, wall hang, vault, ledge hang and climb, wall run, double jump) against the same laps without the parkour", Parkour.ParkourBench.Run),
         ["physics"] = ("ray casts, sphere casts and controller moves against 5,000 boxes, next to the same calls on the physics library", _ => Physics.PhysicsBench.Run()),
-        ["render"] = ("the sandbox drawn for 600 frames under Xvfb against a minimal program drawing the same boxes", _ => Render.RenderBench.Run()),
+        ["render"] = ("the sandbox drawn for 600 frames under Xvfb against a minimal program drawing the same boxes, then every level (or the levels named) along its route: fps, frame-time p99, draw calls, first and cached load", Render.RenderBench.Run),
         ["rooms-probe"] = ("console room client: lists rooms, creates or joins one, sends a call, an event and state, prints what it gets", RoomsProbe.RoomsProbe.Run),
         ["store-crash"] = ("two processes writing one save store, killed with SIGKILL again and again: every acknowledged set must survive (--rounds N)", Store.StoreCrashBench.Run),
         ["rooms-abuse"] = ("a room's call latency while guessers try wrong passwords at another room, against the same room with no guessers", Rooms.RoomsAbuseBench.Run),

@@ -33,6 +33,7 @@ public static class Program
                 return 0;
             }
             if (options.CheckPngFile != null) return CheckPng(options);
+            if (options.PaintCards) return LevelCardPainter.Paint();
             run = GameRun.Prepare(options, components: GameContent.ComponentAssemblies, contentChecks: GameContent.ContentChecks);
         }
         catch (RunOptionsException e)
@@ -66,10 +67,12 @@ public static class Program
         Vantrel.Platform.Engine.DeviceLinks.Opener = SystemLinks.Open;
         using var storeLog = new Vantrel.Platform.Engine.EngineLog();
         bool multisample = WindowSamples.FromStore(new Vantrel.Platform.Engine.DataPaths(options.DataDirectory).DataDirectory, storeLog);
-        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads, multisample);
+        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: true, pads, multisample: multisample);
         if (pads != null) Console.WriteLine($"input: gamepad mappings from {pads}: {window.GamepadMappings}");
         using var renderer = new RaylibRenderer(Console.WriteLine);
         using var audio = new RaylibAudio();
+        // A player's session (no frame count) draws the menu's missing level pictures beside it.
+        if (options.Frames == null) _ = Task.Run(() => LevelCardPainter.StartIfMissing(new ContentLibrary(ContentLibrary.FindContentRoot()), Console.WriteLine));
         return run.Run(new RunBackends
         {
             Window = window,

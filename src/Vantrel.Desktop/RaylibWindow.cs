@@ -24,11 +24,14 @@ internal sealed class RaylibWindow : IWindowBackend, IDisposable
     private bool _cursorLocked;
     private bool _vsync;
 
-    public RaylibWindow(int width, int height, bool fullscreen, bool vsync, string? gamepadDatabase, bool multisample = false)
+    /// <param name="hidden">Draws without showing the window (pictures made in the background).</param>
+    /// <param name="multisample">Smooths edges with 4x multisampling; only possible before the window opens.</param>
+    public RaylibWindow(int width, int height, bool fullscreen, bool vsync, string? gamepadDatabase, bool hidden = false, bool multisample = false)
     {
         _vsync = vsync;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);

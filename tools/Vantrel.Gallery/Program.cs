@@ -74,10 +74,7 @@ public static class Program
     {
         int length = route.MeasureFrames();
         var gate = new FrameGate(renderer);
-        using var host = new GameHost(new GameHostOptions { ComponentAssemblies = GameContent.ComponentAssemblies, Window = window, Renderer = gate });
-        host.Engine.Display.VSync = false;
-        host.Engine.ApplyDisplaySettings();
-        host.Engine.Time.TargetFrameRate = 0;
+        using var host = WindowedHost.Open(window, gate);
         host.LoadScene(route.Scene);
         host.Play(route.LoadScript());
         int frame = 0;

@@ -51,7 +51,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Renderers merged into static batches by the last scene load.</summary>
     public int MergedRenderers => _static.MergedCount;
 
+    /// <summary>Meshes the last frame drew in 3D, one draw call each (the sky and the 2D layer add their own few).</summary>
+    public int MeshDrawCalls { get; private set; }
+
     public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>Draws the 2D layer (HUD, menus) over the world; off for pictures of the world alone.</summary>
+    public bool DrawOverlays { get; set; } = true;
 
     public void SceneLoaded(Scene scene)
     {
@@ -71,7 +77,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (camera != null) Draw3D(camera, env, engine.Time.UnscaledTime);
         else if (env != null) Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
         _canvas.BeginFrame(engine);
-        _overlays.Draw(engine.Overlays, _canvas);
+        if (DrawOverlays) _overlays.Draw(engine.Overlays, _canvas);
         _canvas.EndFrame();
         if (_capturePath != null) SaveScreenshot(_capturePath);
         Raylib.EndDrawing();
@@ -121,6 +127,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _shader.SetEdgeStrength(1f);
         _shader.SetBoxSize(Vector3.Zero);
         int visible = _batchOrder.Collect(batches, Frustum.FromViewProjection(viewMatrix * projection), view.Position);
+        MeshDrawCalls = visible;
         for (int k = 0; k < visible; k++)
         {
             var batch = batches[_batchOrder[k]];
@@ -143,6 +150,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             _shader.SetEdgeStrength(box ? 1f : 0f);
             _shader.SetBoxSize(box ? BatchGeometry.BoxSize(world) : Vector3.Zero);
             Raylib.DrawMesh(_gpu.MeshOf(r.SharedMesh), _material, Mirror.ToRaylib(world));
+            MeshDrawCalls++;
         }
         if (env != null) _sky.Draw(env, view, camera, aspect, -Mirror.Point(lightDir), time);
         Rlgl.EnableBackfaceCulling();

@@ -1,5 +1,6 @@
 using Vantrel.Game;
 using Vantrel.Game.Level;
+using Vantrel.Game.Menu;
 using Vantrel.Platform.Engine;
 using Vantrel.Platform.Engine.Content;
 using Vantrel.Platform.Engine.Input;
@@ -13,13 +14,13 @@ internal sealed record LevelRoute(string Scene, string ScriptPath)
     // followed by the timed run that earns three stars.
     private static readonly string[] _scriptNames = ["{0}-route.txt", "{0}-3-stars.txt"];
 
-    /// <summary>Every numbered scene of the build list that has a route script, in build order.</summary>
+    /// <summary>Every level of the menu's carousel that has a route script, in build order.</summary>
     public static IReadOnlyList<LevelRoute> All(ContentLibrary content)
     {
         var routes = new List<LevelRoute>();
-        foreach (var entry in content.BuildList)
+        foreach (var entry in LevelCards.Levels(content))
         {
-            if (entry.Index >= 0 && Find(content, entry.Name) is { } route) routes.Add(route);
+            if (Find(content, entry.Name) is { } route) routes.Add(route);
         }
         return routes;
     }

@@ -24,6 +24,7 @@ public sealed class RunOptions
           --screenshot FILE      save the last frame as a PNG (needs a window)
           --report FILE          write a JSON report at exit
           --check-png FILE       check that FILE is a real picture of --size, then exit
+          --paint-cards          draw the menu's level pictures the cache lacks, then exit
           --help                 show this text
           --version              show the version
 
@@ -66,6 +67,8 @@ public sealed class RunOptions
 
     public string? CheckPngFile { get; private set; }
 
+    public bool PaintCards { get; private set; }
+
     /// <summary>Reads the arguments; throws <see cref="RunOptionsException"/> naming the bad one.</summary>
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -96,6 +99,7 @@ public sealed class RunOptions
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--check-png": o.CheckPngFile = Value(); break;
+                case "--paint-cards": o.PaintCards = true; break;
                 default: throw new RunOptionsException($"unknown option {flag} (try --help)");
             }
         }
