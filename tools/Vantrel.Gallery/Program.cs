@@ -51,18 +51,11 @@ public static class Program
             }
         }
         var content = new ContentLibrary(ContentLibrary.FindContentRoot(), GameContent.ComponentAssemblies);
-        var routes = new List<LevelRoute>();
-        foreach (string scene in scenes)
+        if (LevelRoute.Named(content, scenes, out string? missing) is not { } routes)
         {
-            var route = LevelRoute.Find(content, scene);
-            if (route == null)
-            {
-                Console.Error.WriteLine($"gallery: no route script for {scene} (content/input-scripts/{scene}-route.txt)");
-                return 2;
-            }
-            routes.Add(route);
+            Console.Error.WriteLine($"gallery: no route script for {missing} (content/input-scripts/{missing}-route.txt)");
+            return 2;
         }
-        if (routes.Count == 0) routes.AddRange(LevelRoute.All(content));
         Directory.CreateDirectory(output);
         using var window = new RaylibWindow(Width, Height, fullscreen: false, vsync: false, gamepadDatabase: null);
         using var renderer = new RaylibRenderer(_ => { });

@@ -89,18 +89,11 @@ public static class RenderBench
 
     private static int MeasureLevels(string[] scenes, RaylibWindow window, RaylibRenderer renderer, ContentLibrary content)
     {
-        var routes = new List<LevelRoute>();
-        foreach (string scene in scenes)
+        if (LevelRoute.Named(content, scenes, out string? missing) is not { } routes)
         {
-            var route = LevelRoute.Find(content, scene);
-            if (route == null)
-            {
-                Console.Error.WriteLine($"render: no route script for {scene}");
-                return 2;
-            }
-            routes.Add(route);
+            Console.Error.WriteLine($"render: no route script for {missing}");
+            return 2;
         }
-        if (routes.Count == 0) routes.AddRange(LevelRoute.All(content));
         var over = new List<string>();
         double minFps = double.MaxValue, worstP99 = 0, worstFirst = 0, worstCached = 0;
         foreach (var route in routes)

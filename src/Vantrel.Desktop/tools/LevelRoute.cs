@@ -25,6 +25,25 @@ internal sealed record LevelRoute(string Scene, string ScriptPath)
         return routes;
     }
 
+    /// <summary>The routes of the scenes named, or of every carousel level when none is; null
+    /// with <paramref name="missing"/> set when a named scene has no route script.</summary>
+    public static IReadOnlyList<LevelRoute>? Named(ContentLibrary content, IReadOnlyList<string> scenes, out string? missing)
+    {
+        missing = null;
+        if (scenes.Count == 0) return All(content);
+        var routes = new List<LevelRoute>();
+        foreach (string scene in scenes)
+        {
+            if (Find(content, scene) is not { } route)
+            {
+                missing = scene;
+                return null;
+            }
+            routes.Add(route);
+        }
+        return routes;
+    }
+
     public static LevelRoute? Find(ContentLibrary content, string scene)
     {
         foreach (string name in _scriptNames)
