@@ -17,12 +17,7 @@ internal static unsafe class FontAtlas
     /// <see cref="Raylib.UnloadFont"/> frees it.</summary>
     public static Font? Load(byte[] data, int baseSize, int[] codePoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cp = codePoints)
-        {
-            glyphs = Raylib.LoadFontData(d, data.Length, baseSize, cp, codePoints.Length, FontType.Default);
-        }
+        var glyphs = LoadGlyphs(data, baseSize, codePoints);
         if (glyphs == null) return null;
         int count = codePoints.Length;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
@@ -62,16 +57,20 @@ internal static unsafe class FontAtlas
         return font;
     }
 
+    private static GlyphInfo* LoadGlyphs(byte[] data, int baseSize, int[] codePoints)
+    {
+        fixed (byte* d = data)
+        fixed (int* cp = codePoints)
+        {
+            return Raylib.LoadFontData(d, data.Length, baseSize, cp, codePoints.Length, FontType.Default);
+        }
+    }
+
     /// <summary>The font's glyph metrics without an atlas: it measures text but cannot draw it,
     /// and needs no window. Free it with <see cref="UnloadMetrics"/>, not Raylib's UnloadFont.</summary>
     public static Font? LoadMetrics(byte[] data, int baseSize, int[] codePoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cp = codePoints)
-        {
-            glyphs = Raylib.LoadFontData(d, data.Length, baseSize, cp, codePoints.Length, FontType.Default);
-        }
+        var glyphs = LoadGlyphs(data, baseSize, codePoints);
         if (glyphs == null) return null;
         int count = codePoints.Length;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
